@@ -1,0 +1,40 @@
+namespace Engine;
+
+/// <summary>
+/// Base of everything the engine owns (objects, components, assets). A destroyed instance reads as
+/// gone: <c>obj == null</c> and <c>if (obj)</c> both treat it as missing, as game code expects of "a live object".
+/// </summary>
+public abstract class EngineObject
+{
+    static int _nextId;
+
+    /// <summary>A process-unique id, stable for the instance's life.</summary>
+    public int InstanceId { get; } = Interlocked.Increment(ref _nextId);
+
+    public virtual string Name { get; set; } = "";
+
+    /// <summary>True once the instance has been destroyed (at the end of the frame that asked for it).</summary>
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>True while the instance exists and is not destroyed.</summary>
+    public bool IsAlive => !IsDestroyed;
+
+    internal void MarkDestroyed() => IsDestroyed = true;
+
+    public static bool IsLive(EngineObject? o) => o is not null && !o.IsDestroyed;
+
+    public static implicit operator bool(EngineObject? o) => IsLive(o);
+
+    public static bool operator ==(EngineObject? a, EngineObject? b)
+    {
+        bool aLive = IsLive(a), bLive = IsLive(b);
+        if (!aLive || !bLive) return aLive == bLive;
+        return ReferenceEquals(a, b);
+    }
+
+    public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
+
+    public override bool Equals(object? obj) => obj is EngineObject o ? this == o : obj is null && IsDestroyed;
+    public override int GetHashCode() => InstanceId;
+    public override string ToString() => $"{Name} ({GetType().Name})";
+}
