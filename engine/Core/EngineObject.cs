@@ -9,7 +9,10 @@ public abstract class EngineObject
     static int _nextId;
 
     /// <summary>A process-unique id, stable for the instance's life.</summary>
-    public int InstanceId { get; } = Interlocked.Increment(ref _nextId);
+    public int InstanceId { get; private set; } = Interlocked.Increment(ref _nextId);
+
+    /// <summary>Gives a clone its own id.</summary>
+    internal void AssignNewId() => InstanceId = Interlocked.Increment(ref _nextId);
 
     public virtual string Name { get; set; } = "";
 
