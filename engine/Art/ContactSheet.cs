@@ -32,7 +32,7 @@ public static class ContactSheet
         int width = Gap + columns * (Cell + Gap);
         int height = Gap + rows * (Cell + LabelHeight + Gap);
 
-        using var typeface = SKTypeface.Default;
+        var typeface = SKTypeface.Default; // shared; not ours to dispose
         using var nameFont = new SKFont(typeface, 13) { Edging = SKFontEdging.Antialias };
         using var sizeFont = new SKFont(typeface, 11) { Edging = SKFontEdging.Antialias };
         using var ink = new SKPaint { Color = new SKColor(0x20, 0x20, 0x28), IsAntialias = true };

@@ -76,7 +76,7 @@ public sealed class SpriteLibrary
         }
     }
 
-    /// <summary>Where rasterised SVGs and recipes are kept between runs; null (the default) keeps nothing on disk.</summary>
+    /// <summary>Where rasterised SVGs and recipes are kept between runs; null (the default) keeps nothing on disk. PNGs skip it: decoding one costs no more than reading the cache.</summary>
     public string? CacheFolder
     {
         get => _diskCache?.Folder;
