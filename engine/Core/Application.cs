@@ -51,10 +51,13 @@ public static class Application
         set => _version = string.IsNullOrWhiteSpace(value) ? null : value;
     }
 
-    internal static string ReadEntryVersion(Assembly? entry)
+    static string ReadEntryVersion(Assembly? entry) =>
+        NormaliseVersion(entry?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion);
+
+    internal static string NormaliseVersion(string? v)
     {
-        string? v = entry?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
         if (string.IsNullOrWhiteSpace(v)) return "1.0.0";
+        v = v.Trim();
         // The SDK appends "+<commit>" to the informational version; players want the plain number.
         int plus = v.IndexOf('+');
         if (plus >= 0) v = v[..plus];

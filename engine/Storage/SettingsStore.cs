@@ -264,9 +264,9 @@ public sealed class SettingsStore
             problem = "invalid JSON: " + ex.Message;
             return false;
         }
-        catch (ArgumentException ex)
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
         {
-            // Invalid UTF-8 inside a string surfaces here.
+            // Invalid UTF-8 inside a name or string surfaces here, when the text is read.
             problem = ex.Message;
             return false;
         }
