@@ -15,6 +15,7 @@ public static class EngineState
     public static void ResetAll()
     {
         GameLoop.Reset();
+        Application.ResetState();
         SceneManager.ResetAll();
         Input.Reset();
         Screen.Reset();
