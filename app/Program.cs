@@ -1,1 +1,78 @@
-Console.WriteLine("spokelet");
+using Engine;
+using Engine.Art;
+using Engine.Hosting;
+using Spokelet.App;
+using Spokelet.Scenes;
+
+return Launcher.Main(args);
+
+namespace Spokelet.App
+{
+    /// <summary>The program: reads the command line, picks a host and runs the game.</summary>
+    public static class Launcher
+    {
+        public static int Main(string[] args)
+        {
+            var parsed = CommandLine.Parse(args);
+            if (!parsed.Ok)
+            {
+                Console.Error.WriteLine(parsed.Error);
+                return 2;
+            }
+            var o = parsed.Options!;
+            if (o.ShowHelp) { Console.WriteLine(CommandLine.Usage); return 0; }
+
+            ScriptPlayer? player = null;
+            if (o.ScriptPath != null)
+            {
+                try { player = new ScriptPlayer(InputScript.Load(o.ScriptPath), Path.GetFileName(o.ScriptPath)) { QuitAtEnd = o.Headless }; }
+                catch (InputScriptException ex) { Console.Error.WriteLine("spokelet: " + ex.Message); return 2; }
+            }
+
+            var options = new HostOptions
+            {
+                DataDir = o.DataDir,
+                Width = o.WindowWidth ?? 1280,
+                Height = o.WindowHeight ?? 720,
+                SizeGiven = o.WindowWidth != null,
+                Fullscreen = o.Fullscreen ? true : o.WindowWidth != null ? false : null,
+                StartScene = o.Scene,
+                Seed = o.Seed,
+                Development = o.Dev,
+                Language = o.Language,
+                MaxFrames = o.Frames,
+            };
+            LaunchSettings.Level = o.Level;
+            GameScenes.Register();
+
+            if (o.ContactSheetPath != null) return ContactSheetOnly(options, o.ContactSheetPath);
+
+            GameHost host = o.Headless ? new HeadlessHost(options) : new DesktopHost(options);
+            try
+            {
+                host.Boot();
+            }
+            catch (Exception ex) when (ex is InvalidOperationException or IOException or DllNotFoundException)
+            {
+                Console.Error.WriteLine("spokelet: " + ex.Message);
+                return 1;
+            }
+            player?.Attach(host);
+            int code = host.Run();
+            if (player is { Failures: > 0 } && code == 0) code = 1;
+            return code;
+        }
+
+        /// <summary>Renders every registered sprite into one labelled picture and exits.</summary>
+        static int ContactSheetOnly(HostOptions options, string path)
+        {
+            var host = new HeadlessHost(options);
+            host.Boot();
+            Spokelet.Art.ArtCatalog.RegisterAll(SpriteLibrary.Default);
+            ContactSheet.Render(SpriteLibrary.Default.Names, Path.GetFullPath(path), SpriteLibrary.Default);
+            Console.WriteLine($"contact sheet: {Path.GetFullPath(path)} ({SpriteLibrary.Default.Names.Count} sprites)");
+            host.Shutdown();
+            return 0;
+        }
+    }
+}

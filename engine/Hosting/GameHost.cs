@@ -50,8 +50,16 @@ public abstract class GameHost
         if (Options.Language != null && !Application.SetLanguageOverride(Options.Language))
             Log.Warning($"unknown language '{Options.Language}'; the device language is used");
         GameRandom.InitState(Options.Seed ?? Environment.TickCount);
+        var assets = Options.AssetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets");
+        Resources.Root = assets;
+        Resources.UnloadUnusedAssets();
+        var art = Path.Combine(assets, "art");
+        var library = Directory.Exists(art) ? new Art.SpriteLibrary(art, Path.Combine(DataFolderPath, "cache", "sprites")) : new Art.SpriteLibrary();
+        Art.SpriteLibrary.Default = library;
+        Resources.RegisterLoader(p => library.Contains(p) ? library.Get(p) : null);
         OpenDevice();
         Backend = CreateBackend();
+        if (Screen.pixelDensity != library.PixelDensity) library.PixelDensity = Screen.pixelDensity;
         GameLoop.AddSystem(FramePhase.Draw, 0, _ => RenderSystem.Render(Backend));
         GameLoop.AddSystem(FramePhase.FrameEnd, 1000, _ => SaveScreenshots());
         Application.isPlaying = true;
@@ -94,6 +102,8 @@ public abstract class GameHost
             if (img == null) { Log.Warning($"screenshot {path}: this host draws no pictures"); done?.Invoke(false, "no picture"); continue; }
             try
             {
+                var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (dir != null) Directory.CreateDirectory(dir);
                 Art.PngWriter.Save(img, path);
                 Log.Info($"screenshot {path} ({img.Width}x{img.Height})");
                 done?.Invoke(true, path);
@@ -114,7 +124,7 @@ public abstract class GameHost
         _shutDown = true;
         GameLoop.Broadcast(static b => b.OnApplicationQuit());
         Application.RaiseQuitting();
-        if (!StoredSettings.Save()) Log.Warning("stored settings could not be written");
+        StoredSettings.Store.Save(evenIfClean: true);
         CloseDevice();
         Application.isPlaying = false;
         Log.OpenFile(null);

@@ -147,11 +147,14 @@ public sealed class SettingsStore
     /// Writes the file if anything changed since the last write. Returns false (and logs a warning) when
     /// the write failed; the changes stay pending so a later save can try again.
     /// </summary>
-    public bool Save()
+    public bool Save() => Save(false);
+
+    /// <summary>Like <see cref="Save()"/>; with <paramref name="evenIfClean"/> the file is written when it does not exist yet.</summary>
+    public bool Save(bool evenIfClean)
     {
         lock (_gate)
         {
-            if (!_dirty) return true;
+            if (!_dirty && !(evenIfClean && !File.Exists(FilePath))) return true;
             string? temp = null;
             try
             {

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Engine;
+using Engine.Art;
+using Engine.Drawing;
+using Engine.Scenes;
+using Spokelet.Art;
+
+namespace Spokelet.Scenes;
+
+/// <summary>The boot scene's picture: a sunny sky over rolling hills with a bobbing star, shown while the game starts.</summary>
+public static class TitleCardScene
+{
+    public static void Build(Scene scene)
+    {
+        TitleArt.Register(SpriteLibrary.Default);
+        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+        var cam = camGo.AddComponent<Camera>();
+        cam.orthographicSize = 5;
+        cam.backgroundColor = Color.FromBytes(0x8E, 0xD8, 0xF8);
+        camGo.transform.position = new Vector3(0, 0, -10);
+
+        Place("title/sky", new Vector3(0, 1.5f, 5), "Background", 0, new Vector3(40, 1, 1));
+        Place("title/hills_far", new Vector3(0, -2.6f, 4), "Background", 1, Vector3.One);
+        Place("title/hills_near", new Vector3(0, -3.6f, 3), "Background", 2, Vector3.One);
+        var sun = SpriteLibrary.Default.Contains("samples/sun") ? "samples/sun" : "title/sun";
+        Place(sun, new Vector3(5.2f, 2.8f, 2), "Default", 0, new Vector3(1.4f, 1.4f, 1)).AddComponent<Spin>().DegreesPerSecond = -12;
+        Place("title/road", new Vector3(0, -4.3f, 1), "Default", 1, Vector3.One);
+        Place("title/logo", new Vector3(0, 1.3f, 0), "Foreground", 0, Vector3.One).AddComponent<Bob>();
+        if (SpriteLibrary.Default.Contains("samples/star"))
+            Place("samples/star", new Vector3(-5.4f, 2.6f, 0), "Foreground", 1, new Vector3(1.2f, 1.2f, 1)).AddComponent<Bob>().Phase = 1.3f;
+    }
+
+    static GameObject Place(string sprite, Vector3 pos, string layer, int order, Vector3 scale)
+    {
+        var go = new GameObject(sprite);
+        go.transform.position = pos;
+        go.transform.localScale = scale;
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = SpriteLibrary.Default.Get(sprite);
+        sr.sortingLayerName = layer;
+        sr.sortingOrder = order;
+        return go;
+    }
+}
+
+/// <summary>Turns an object at a steady speed.</summary>
+public sealed class Spin : Behaviour
+{
+    public float DegreesPerSecond = 30;
+    protected override void Update() => transform.localAngle += DegreesPerSecond * Time.deltaTime;
+}
+
+/// <summary>Floats an object gently up and down.</summary>
+public sealed class Bob : Behaviour
+{
+    public float Amplitude = 0.15f, Speed = 2f, Phase;
+    Vector3 _home;
+    protected override void Start() => _home = transform.localPosition;
+    protected override void Update() =>
+        transform.localPosition = _home + new Vector3(0, MathF.Sin(Time.time * Speed + Phase) * Amplitude, 0);
+}
