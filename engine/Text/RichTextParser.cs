@@ -65,7 +65,7 @@ public static class RichTextParser
     /// <summary>Applies a known tag to the style stacks; false leaves the tag to be shown as text.</summary>
     static bool TryApply(ReadOnlySpan<char> tag, ref int bold, List<Color> colors, List<float> sizes)
     {
-        tag = tag.Trim();
+        if (tag.Length == 0 || char.IsWhiteSpace(tag[0]) || char.IsWhiteSpace(tag[^1])) return false; // "a < b > c" is prose, not a tag
         if (tag.Equals("b", StringComparison.OrdinalIgnoreCase)) { bold++; return true; }
         if (tag.Equals("/b", StringComparison.OrdinalIgnoreCase)) { if (bold > 0) bold--; return true; }
         if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase)) { if (colors.Count > 0) colors.RemoveAt(colors.Count - 1); return true; }
