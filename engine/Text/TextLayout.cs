@@ -18,6 +18,9 @@ public sealed class TextLayout
     public float FontSize { get; }
     /// <summary>False when a box is set and the text overflows it even at the size chosen.</summary>
     public bool FitsBox { get; }
+    /// <summary>Outline the image is drawn with; kept here so a layout can be drawn on its own.</summary>
+    public Color OutlineColor { get; }
+    public float OutlineWidth { get; }
 
     /// <summary>Baseline of the first line from the image top, for placing the image against other text.</summary>
     public float Baseline => Lines.Count > 0 ? Lines[0].Baseline : Origin.Y;
@@ -30,8 +33,9 @@ public sealed class TextLayout
     public IEnumerable<GlyphRun> Runs => Lines.SelectMany(l => l.Runs);
 
     internal TextLayout(string plainText, IReadOnlyList<TextLine> lines, Vector2 size, int imageWidth, int imageHeight,
-        Vector2 origin, float fontSize, bool fitsBox)
+        Vector2 origin, float fontSize, bool fitsBox, Color outlineColor, float outlineWidth)
     {
+        OutlineColor = outlineColor; OutlineWidth = outlineWidth;
         PlainText = plainText; Lines = lines; Size = size; ImageWidth = imageWidth; ImageHeight = imageHeight; Origin = origin;
         FontSize = fontSize; FitsBox = fitsBox;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HarfBuzzSharp;
 using SkiaSharp;
+using SkiaSharp.HarfBuzz;
 using Buffer = HarfBuzzSharp.Buffer;
 
 namespace Engine.Text;
@@ -184,7 +185,8 @@ internal sealed class TextLayoutBuilder : IDisposable
         }
 
         bool fits = !hasBox || (blockWidth <= inner.X + 0.5f && blockHeight <= inner.Y + 0.5f);
-        return new TextLayout(text, lines, new Vector2(blockWidth, blockHeight), imageWidth, imageHeight, origin, _fontSize, fits);
+        return new TextLayout(text, lines, new Vector2(blockWidth, blockHeight), imageWidth, imageHeight, origin, _fontSize, fits,
+            style.OutlineColor, style.OutlineWidth);
     }
 
     /// <summary>Splits a paragraph into runs, choosing a typeface per character and keeping marks with their base.</summary>
@@ -281,7 +283,9 @@ internal sealed class TextLayoutBuilder : IDisposable
         _buffer.Script = item.Script;
         if (language != null) _buffer.Language = LanguageFor(language);
         using var font = MakeFont(item.Face, item.Size, item.FakeBold);
-        var result = _fonts.Shaper(item.Face).Shape(_buffer, 0, 0, font);
+        var shaper = _fonts.Shaper(item.Face);
+        SKShaper.Result result;
+        lock (shaper) result = shaper.Shape(_buffer, 0, 0, font); // renderers on other threads may share this shaper
         var positions = _buffer.GlyphPositions;
         int count = result.Codepoints.Length;
         var glyphs = new ushort[count];

@@ -8,6 +8,7 @@ namespace Engine.Text;
 /// <summary>
 /// Lays out and rasterises rich text on the CPU with Skia and HarfBuzz: font fallback per script, bidi, wrapping,
 /// best fit and outline. Output is premultiplied RGBA, rows top to bottom. Safe to call from any thread.
+/// Each call shapes and allocates; per-frame code should go through a <see cref="TextCache"/>.
 /// </summary>
 public sealed class TextRenderer
 {
@@ -45,11 +46,11 @@ public sealed class TextRenderer
     public RenderedText RenderText(string richText, TextStyle style)
     {
         var layout = Layout(richText, style);
-        return new RenderedText(Draw(layout, Sanitize(style)), layout);
+        return new RenderedText(Draw(layout), layout);
     }
 
     /// <summary>Draws a layout made by this renderer: the outline pass first, then the fill on top.</summary>
-    public unsafe PixelImage Draw(TextLayout layout, TextStyle style)
+    public unsafe PixelImage Draw(TextLayout layout)
     {
         int w = Math.Min(layout.ImageWidth, MaxImageSide), h = Math.Min(layout.ImageHeight, MaxImageSide);
         if (w != layout.ImageWidth || h != layout.ImageHeight)
@@ -63,13 +64,13 @@ public sealed class TextRenderer
             var canvas = surface.Canvas;
             canvas.Clear(SKColors.Transparent);
             using var paint = new SKPaint { IsAntialias = true };
-            if (style.OutlineWidth > 0 && style.OutlineColor.A > 0)
+            if (layout.OutlineWidth > 0 && layout.OutlineColor.A > 0)
             {
                 paint.Style = SKPaintStyle.Stroke;
-                paint.StrokeWidth = style.OutlineWidth * 2; // the stroke straddles the edge; the fill covers the inner half
+                paint.StrokeWidth = layout.OutlineWidth * 2; // the stroke straddles the edge; the fill covers the inner half
                 paint.StrokeJoin = SKStrokeJoin.Round;
                 paint.StrokeCap = SKStrokeCap.Round;
-                paint.Color = ToSk(style.OutlineColor);
+                paint.Color = ToSk(layout.OutlineColor);
                 foreach (var run in layout.Runs) DrawRun(canvas, run, paint);
             }
             paint.Style = SKPaintStyle.Fill;
