@@ -1,0 +1,272 @@
+using System.Numerics;
+using Engine.Text;
+
+namespace Engine.Tests.Text;
+
+public class TextLayoutTests
+{
+    static readonly TextRenderer Renderer = new();
+    static readonly TextStyle Style = new() { FontSize = 24 };
+
+    /// <summary>x of the glyph that came from the given plain-text index.</summary>
+    static float GlyphX(TextLayout layout, int textIndex)
+    {
+        foreach (var run in layout.Runs)
+            for (int g = 0; g < run.GlyphIds.Length; g++)
+                if (run.Clusters[g] == textIndex) return run.Positions[g].X;
+        throw new InvalidOperationException($"no glyph for text index {textIndex}");
+    }
+
+    static IEnumerable<(float x, int cluster)> Glyphs(TextLayout layout) =>
+        layout.Runs.SelectMany(r => r.Positions.Zip(r.Clusters, (p, c) => (p.X, c)));
+
+    [Fact]
+    public void Width_grows_with_the_text()
+    {
+        float a = Renderer.Measure("Ride", Style).X, b = Renderer.Measure("Ride on", Style).X, c = Renderer.Measure("Ride on, rider!", Style).X;
+        Assert.True(a > 0 && a < b && b < c, $"widths {a}, {b}, {c}");
+        Assert.True(Renderer.Measure("Ride", Style with { FontSize = 48 }).X > a * 1.8f);
+    }
+
+    [Fact]
+    public void Measure_matches_the_layout_and_the_image_holds_it()
+    {
+        var layout = Renderer.Layout("Hello", Style);
+        Assert.Equal(layout.Size, Renderer.Measure("Hello", Style));
+        Assert.True(layout.ImageWidth >= layout.Size.X && layout.ImageHeight >= layout.Size.Y);
+        Assert.Single(layout.Lines);
+        Assert.True(layout.Baseline > layout.Ascent * 0.9f && layout.Baseline < layout.ImageHeight);
+        Assert.True(layout.Ascent > 0 && layout.Descent > 0);
+    }
+
+    [Fact]
+    public void Empty_text_lays_out_one_empty_line()
+    {
+        var layout = Renderer.Layout("", Style);
+        Assert.Single(layout.Lines);
+        Assert.Equal(0, layout.Size.X);
+        Assert.True(layout.Size.Y > 0);
+        Assert.True(Renderer.Render("", Style).Width >= 1);
+    }
+
+    [FontFact("Noto Sans Hebrew")]
+    public void Rtl_text_runs_right_to_left_and_aligns_right_by_default()
+    {
+        var layout = Renderer.Layout("שלום", Style);
+        var glyphs = Glyphs(layout).ToList();
+        Assert.Equal(0, glyphs.MaxBy(g => g.x).cluster);   // the first letter is rightmost
+        Assert.Equal(3, glyphs.MinBy(g => g.x).cluster);
+        Assert.True(layout.Lines[0].IsRightToLeft);
+        Assert.Equal(TextAlignment.Right, layout.Lines[0].Alignment);
+        Assert.All(layout.Runs, r => Assert.True(r.IsRightToLeft));
+    }
+
+    [FontFact("Noto Sans Hebrew")]
+    public void Number_inside_rtl_text_reads_left_to_right_between_the_words()
+    {
+        const string text = "יש לי 25 אופניים";
+        var layout = Renderer.Layout(text, Style);
+        int two = text.IndexOf('2'), five = text.IndexOf('5'), li = text.IndexOf("לי"), bikes = text.IndexOf('א');
+        Assert.True(GlyphX(layout, two) < GlyphX(layout, five), "digits must stay in reading order");
+        Assert.True(GlyphX(layout, five) < GlyphX(layout, li), "the number comes after (left of) the words before it");
+        Assert.True(GlyphX(layout, bikes) < GlyphX(layout, two), "the word after the number is left of it");
+        Assert.Equal(0, Glyphs(layout).MaxBy(g => g.x).cluster);
+        Assert.Contains(layout.Runs, r => !r.IsRightToLeft && r.BidiLevel == 2);
+    }
+
+    [FontFact("Noto Sans Arabic")]
+    public void Arabic_in_an_english_sentence_keeps_the_sentence_left_to_right()
+    {
+        const string text = "Say مرحبا today";
+        var layout = Renderer.Layout(text, Style);
+        int m = text.IndexOf('م'), a = text.IndexOf('ا'), t = text.IndexOf('t');
+        Assert.False(layout.Lines[0].IsRightToLeft);
+        Assert.True(GlyphX(layout, 0) < GlyphX(layout, a), "English first word on the left");
+        Assert.True(GlyphX(layout, a) < GlyphX(layout, m), "the Arabic word itself runs right to left");
+        Assert.True(GlyphX(layout, m) < GlyphX(layout, t), "the last English word on the right");
+        Assert.Contains(layout.Runs, r => r.FamilyName.Contains("Arabic") && r.Script == "Arab");
+    }
+
+    [FontFact("Noto Sans Arabic")]
+    public void Colour_change_inside_an_arabic_word_keeps_the_letters_joined()
+    {
+        var plain = Renderer.Layout("مرحبا", Style).Runs.SelectMany(r => r.GlyphIds).ToArray();
+        var split = Renderer.Layout("<color=red>مرح</color>با", Style); // ح and ب join each other across the colour change
+        Assert.Equal(2, split.Runs.Count());
+        Assert.Equal(plain.Order(), split.Runs.SelectMany(r => r.GlyphIds).Order());
+    }
+
+    [Fact]
+    public void Wrapping_gives_several_lines_within_the_width()
+    {
+        const string text = "The quick brown fox rides a bicycle over the lazy dog";
+        var style = Style with { WrapWidth = 150 };
+        var layout = Renderer.Layout(text, style);
+        Assert.True(layout.Lines.Count >= 3, $"{layout.Lines.Count} lines");
+        Assert.All(layout.Lines, l => Assert.True(l.Width <= 150.01f, $"line width {l.Width}"));
+        Assert.True(layout.Size.X <= 150.01f);
+        // Every character lands on exactly one line, in order, and lines break after spaces.
+        Assert.Equal(text.Length, layout.Lines.Sum(l => l.TextLength));
+        foreach (var l in layout.Lines.Skip(1)) Assert.Equal(' ', text[l.TextStart - 1]);
+        for (int i = 1; i < layout.Lines.Count; i++) Assert.True(layout.Lines[i].Baseline > layout.Lines[i - 1].Baseline);
+    }
+
+    [Fact]
+    public void Newlines_start_paragraphs_and_line_spacing_spreads_them()
+    {
+        var tight = Renderer.Layout("one\ntwo\n\nfour", Style);
+        var loose = Renderer.Layout("one\ntwo\n\nfour", Style with { LineSpacing = 2 });
+        Assert.Equal(4, tight.Lines.Count);
+        Assert.Equal(0, tight.Lines[2].Width);
+        float step = tight.Lines[1].Baseline - tight.Lines[0].Baseline;
+        Assert.InRange(loose.Lines[1].Baseline - loose.Lines[0].Baseline, step * 2 - 1, step * 2 + 1);
+    }
+
+    [Fact]
+    public void A_word_wider_than_the_line_breaks_between_letters()
+    {
+        var layout = Renderer.Layout("Supercalifragilistic", Style with { WrapWidth = 60 });
+        Assert.True(layout.Lines.Count >= 3);
+        Assert.All(layout.Lines, l => Assert.True(l.Width <= 60.01f || l.TextLength == 1));
+    }
+
+    [FontFact("Noto Sans Thai")]
+    public void Thai_without_spaces_wraps_at_grapheme_boundaries()
+    {
+        const string text = "ฉันขี่จักรยานไปสวนสาธารณะทุกวัน";
+        var layout = Renderer.Layout(text, Style with { WrapWidth = 120 });
+        Assert.True(layout.Lines.Count >= 2);
+        Assert.All(layout.Lines, l => Assert.True(l.Width <= 120.01f));
+        // No line may start with a combining vowel or tone mark: that would split a grapheme.
+        foreach (var l in layout.Lines)
+            Assert.False(System.Globalization.CharUnicodeInfo.GetUnicodeCategory(text[l.TextStart]) == System.Globalization.UnicodeCategory.NonSpacingMark,
+                $"line starts inside a grapheme at {l.TextStart}");
+        Assert.All(layout.Runs, r => Assert.DoesNotContain((ushort)0, r.GlyphIds));
+    }
+
+    [FontFact("Noto Sans CJK SC")]
+    public void Chinese_wraps_between_characters_but_not_before_a_full_stop()
+    {
+        const string text = "我骑自行车去公园。我骑自行车去公园。";
+        var layout = Renderer.Layout(text, Style with { WrapWidth = 24 * 4.5f });
+        Assert.True(layout.Lines.Count >= 4);
+        Assert.All(layout.Lines, l => Assert.NotEqual('。', text[l.TextStart]));
+    }
+
+    [Fact]
+    public void Best_fit_shrinks_to_the_box_and_keeps_the_largest_size_that_fits()
+    {
+        const string text = "A long sentence for a small sign on the track";
+        var style = Style with { BoxSize = new Vector2(200, 60), BestFitMinSize = 8, BestFitMaxSize = 64 };
+        var layout = Renderer.Layout(text, style);
+        Assert.True(layout.FontSize < 64 && layout.FontSize >= 8, $"size {layout.FontSize}");
+        Assert.True(layout.FitsBox);
+        Assert.Equal((200, 60), (layout.ImageWidth, layout.ImageHeight));
+        var bigger = Renderer.Layout(text, style with { BestFitMinSize = layout.FontSize + 1, BestFitMaxSize = layout.FontSize + 1 });
+        Assert.False(bigger.FitsBox);
+
+        var shortText = Renderer.Layout("Go", style with { BoxSize = new Vector2(200, 100) });
+        Assert.Equal(64, shortText.FontSize);
+    }
+
+    [Fact]
+    public void Best_fit_that_cannot_fit_uses_the_minimum_size()
+    {
+        var layout = Renderer.Layout("Wide words everywhere here", Style with { BoxSize = new Vector2(20, 10), BestFitMinSize = 10, BestFitMaxSize = 40 });
+        Assert.Equal(10, layout.FontSize);
+        Assert.False(layout.FitsBox);
+    }
+
+    [Theory]
+    [InlineData(TextAlignment.Left, TextVerticalAlignment.Top)]
+    [InlineData(TextAlignment.Center, TextVerticalAlignment.Middle)]
+    [InlineData(TextAlignment.Right, TextVerticalAlignment.Bottom)]
+    public void Alignment_places_the_line_inside_the_box(TextAlignment h, TextVerticalAlignment v)
+    {
+        var layout = Renderer.Layout("Hi", Style with { BoxSize = new Vector2(300, 200), Alignment = h, VerticalAlignment = v });
+        var line = layout.Lines[0];
+        float left = line.X, right = 300 - (line.X + line.Width);
+        float top = line.Top, bottom = 200 - (line.Top + line.Ascent + line.Descent);
+        switch (h)
+        {
+            case TextAlignment.Left: Assert.True(left < 2 && right > 200); break;
+            case TextAlignment.Center: Assert.InRange(left - right, -1f, 1f); break;
+            case TextAlignment.Right: Assert.True(right < 2 && left > 200); break;
+        }
+        switch (v)
+        {
+            case TextVerticalAlignment.Top: Assert.True(top < 2); break;
+            case TextVerticalAlignment.Middle: Assert.InRange(top - bottom, -1.5f, 1.5f); break;
+            case TextVerticalAlignment.Bottom: Assert.True(bottom < 2); break;
+        }
+    }
+
+    [Fact]
+    public void Rich_text_colours_and_bolds_its_runs()
+    {
+        var layout = Renderer.Layout("plain <color=#FF0000>red</color> <b>bold</b> <color=#00FF0080>green</color>", Style with { Color = Color.White });
+        Assert.Equal("plain red bold green", layout.PlainText);
+        var runs = layout.Runs.ToList();
+        GlyphRun RunAt(int index) => runs.Single(r => index >= r.TextStart && index < r.TextStart + r.TextLength);
+        Assert.Equal(Color.White, RunAt(0).Color);
+        Assert.Equal(Color.Red, RunAt(6).Color);
+        Assert.True(RunAt(10).Bold);
+        Assert.False(RunAt(6).Bold);
+        Assert.Equal(Color.FromBytes(0, 255, 0, 128), RunAt(15).Color);
+    }
+
+    [Fact]
+    public void Size_tag_makes_a_larger_run_and_a_taller_line()
+    {
+        var small = Renderer.Layout("ab", Style);
+        var mixed = Renderer.Layout("a<size=48>b</size>", Style);
+        Assert.Equal(48, mixed.Runs.Last().FontSize);
+        Assert.True(mixed.Lines[0].Ascent > small.Lines[0].Ascent * 1.5f);
+    }
+
+    [Fact]
+    public void Unknown_tag_is_drawn_as_text()
+    {
+        var layout = Renderer.Layout("<wave>hi</wave>", Style);
+        Assert.Equal("<wave>hi</wave>", layout.PlainText);
+        Assert.Equal(layout.PlainText.Length, layout.Runs.Sum(r => r.GlyphIds.Length));
+        Assert.True(layout.Size.X > Renderer.Measure("hi", Style).X * 3);
+    }
+
+    // One fact per script so a missing font skips only that script, with the font named.
+    [FontFact("Noto Sans CJK SC")] public void Chinese_has_real_glyphs() => AssertRealGlyphs("我骑自行车去公园", "Noto Sans CJK SC");
+    [FontFact("Noto Sans CJK JP")] public void Japanese_has_real_glyphs() => AssertRealGlyphs("自転車で公園に行きます", "Noto Sans CJK JP");
+    [FontFact("Noto Sans CJK KR")] public void Korean_has_real_glyphs() => AssertRealGlyphs("자전거를 타고 공원에", "Noto Sans CJK KR");
+    [FontFact("Noto Sans Devanagari")] public void Devanagari_has_real_glyphs() => AssertRealGlyphs("मैं अपनी साइकिल से पार्क जाता हूँ", "Noto Sans Devanagari");
+    [FontFact("Noto Sans Bengali")] public void Bengali_has_real_glyphs() => AssertRealGlyphs("আমি সাইকেল চালাই", "Noto Sans Bengali");
+    [FontFact("Noto Sans Georgian")] public void Georgian_has_real_glyphs() => AssertRealGlyphs("ველოსიპედი", "Noto Sans Georgian");
+    [FontFact("Noto Sans Armenian")] public void Armenian_has_real_glyphs() => AssertRealGlyphs("հեծանիվ", "Noto Sans Armenian");
+    [FontFact("Noto Sans Arabic")] public void Persian_has_real_glyphs() => AssertRealGlyphs("من با دوچرخه‌ام می‌روم", "Noto Sans Arabic");
+    [FontFact("Noto Color Emoji")] public void Emoji_has_real_glyphs() => AssertRealGlyphs("bike 🚲 ok 👍🏽 ❤️", "Noto Color Emoji");
+
+    static void AssertRealGlyphs(string text, string family)
+    {
+        var layout = Renderer.Layout(text, Style);
+        var glyphs = layout.Runs.SelectMany(r => r.GlyphIds).ToList();
+        Assert.NotEmpty(glyphs);
+        Assert.DoesNotContain((ushort)0, glyphs);
+        Assert.Contains(layout.Runs, r => r.FamilyName == family);
+    }
+
+    [FontFact("Noto Sans CJK JP", "Noto Sans CJK SC")]
+    public void Han_characters_follow_the_language()
+    {
+        Assert.Equal("Noto Sans CJK JP", Renderer.Layout("公園", Style with { Language = "ja" }).Runs.Single().FamilyName);
+        Assert.Equal("Noto Sans CJK SC", Renderer.Layout("公园", Style).Runs.Single().FamilyName);
+        // Kana in the same paragraph says Japanese even without a language.
+        Assert.All(Renderer.Layout("公園に", Style).Runs, r => Assert.Equal("Noto Sans CJK JP", r.FamilyName));
+    }
+
+    [FontFact("Noto Sans Devanagari")]
+    public void Devanagari_conjuncts_are_shaped()
+    {
+        // क्ष is three characters that HarfBuzz turns into fewer glyphs; a font without shaping would show three.
+        var layout = Renderer.Layout("क्ष", Style);
+        Assert.True(layout.Runs.Sum(r => r.GlyphIds.Length) < 3);
+    }
+}
