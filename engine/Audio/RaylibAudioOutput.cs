@@ -1,0 +1,78 @@
+using Raylib_cs;
+
+namespace Engine.Audio;
+
+/// <summary>
+/// Plays the mix through Raylib: one float stereo stream refilled from a ring in <see cref="Update"/>.
+/// Native code is touched only once this is opened, never by merely loading the engine.
+/// </summary>
+public sealed class RaylibAudioOutput : IAudioOutput
+{
+    /// <summary>Frames per device buffer (Raylib double-buffers, so about 2 x 46 ms in flight).</summary>
+    public const int ChunkFrames = 2048;
+
+    readonly StereoRing _ring = new(ChunkFrames * 4);
+    readonly float[] _chunk = new float[ChunkFrames * 2];
+    AudioStream _stream;
+    bool _open;
+
+    RaylibAudioOutput() { }
+
+    public string Name => "Default device";
+    public bool IsSilent => false;
+
+    /// <summary>Frames dropped because the game produced sound faster than the device played it.</summary>
+    public long DroppedFrames => _ring.Dropped;
+
+    /// <summary>Opens the default device; if that fails, logs one warning and returns the silent output.</summary>
+    public static IAudioOutput OpenOrSilent()
+    {
+        try
+        {
+            Raylib.InitAudioDevice();
+            if (!Raylib.IsAudioDeviceReady())
+            {
+                Log.Warning("no audio device could be opened; playing without sound");
+                return new SilentAudioOutput();
+            }
+            var output = new RaylibAudioOutput();
+            Raylib.SetAudioStreamBufferSizeDefault(ChunkFrames);
+            output._stream = Raylib.LoadAudioStream(AudioMixer.SampleRate, 32, 2);
+            if (!Raylib.IsAudioStreamValid(output._stream))
+            {
+                Raylib.CloseAudioDevice();
+                Log.Warning("the audio device refused a float stereo stream; playing without sound");
+                return new SilentAudioOutput();
+            }
+            Raylib.PlayAudioStream(output._stream);
+            output._open = true;
+            return output;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            Log.Warning($"the audio library cannot be loaded ({ex.Message}); playing without sound");
+            return new SilentAudioOutput();
+        }
+    }
+
+    public void Submit(ReadOnlySpan<float> stereo) => _ring.Write(stereo);
+
+    public unsafe void Update()
+    {
+        if (!_open) return;
+        // Only whole chunks go out: a short one would leave a gap; the other half-buffer is still playing meanwhile.
+        while (_ring.Count >= ChunkFrames && Raylib.IsAudioStreamProcessed(_stream))
+        {
+            _ring.Read(_chunk);
+            fixed (float* p = _chunk) Raylib.UpdateAudioStream(_stream, p, ChunkFrames);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        Raylib.UnloadAudioStream(_stream);
+        Raylib.CloseAudioDevice();
+    }
+}

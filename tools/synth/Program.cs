@@ -1,0 +1,35 @@
+using Engine.Audio;
+using SynthTool;
+
+// Renders the named effects (all when none are named) to 16-bit mono WAV files in OUTDIR.
+if (args.Length == 0 || args[0] is "-h" or "--help")
+{
+    Console.WriteLine("usage: synth OUTDIR [names...]   (synth --list shows the names)");
+    return args.Length == 0 ? 2 : 0;
+}
+if (args[0] == "--list")
+{
+    foreach (var name in SoundRecipes.All.Keys) Console.WriteLine(name);
+    return 0;
+}
+
+string outDir = args[0];
+var names = args.Length > 1 ? args[1..] : SoundRecipes.All.Keys.ToArray();
+var unknown = names.Where(n => !SoundRecipes.All.ContainsKey(n)).ToArray();
+if (unknown.Length > 0)
+{
+    Console.Error.WriteLine($"unknown effect(s): {string.Join(", ", unknown.Select(n => $"'{n}'"))}; known: {string.Join(", ", SoundRecipes.All.Keys)}");
+    return 1;
+}
+
+Directory.CreateDirectory(outDir);
+foreach (var name in names)
+{
+    AudioClip clip = SoundRecipes.All[name]();
+    string path = Path.Combine(outDir, name + ".wav");
+    WavFile.Save(path, clip, WavSampleFormat.Pcm16);
+    float peak = 0;
+    foreach (float s in clip.Data) peak = MathF.Max(peak, MathF.Abs(s));
+    Console.WriteLine($"{path}: {clip.Length * 1000f:0} ms, peak {20f * MathF.Log10(peak):0.00} dBFS");
+}
+return 0;
