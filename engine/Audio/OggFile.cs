@@ -28,6 +28,7 @@ public static class OggFile
             int got;
             while ((got = reader.ReadSamples(chunk, 0, chunk.Length)) > 0)
                 samples.AddRange(chunk.AsSpan(0, got - got % channels));
+            if (samples.Count == 0) throw new InvalidDataException("no audio could be decoded");
             return AudioClip.Adopt(name, samples.ToArray(), channels, rate);
         }
         catch (InvalidDataException) { throw; }

@@ -67,9 +67,9 @@ internal sealed class PlayingVoice
     internal void SetTime(double seconds)
     {
         if (!double.IsFinite(seconds) || seconds < 0) seconds = 0;
-        long pos = (long)Math.Min(seconds * Clip.SampleRate * One, LengthFixed);
-        if (Loop && LengthFixed > 0) pos %= LengthFixed;
-        Position = pos;
+        double frames = seconds * Clip.SampleRate;
+        if (Loop && Frames > 0) frames %= Frames;
+        Position = (long)Math.Min(frames * One, LengthFixed);
     }
 
     /// <summary>Seconds of mixer time until the end of the clip (of this pass, for a looping voice).</summary>

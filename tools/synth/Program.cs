@@ -4,7 +4,7 @@ using SynthTool;
 // Renders the named effects (all when none are named) to 16-bit mono WAV files in OUTDIR.
 if (args.Length == 0 || args[0] is "-h" or "--help")
 {
-    Console.WriteLine("usage: synth OUTDIR [names...]   (synth --list shows the names)");
+    Console.WriteLine("usage: synth OUTDIR [names...] | --list | --play [names...]");
     return args.Length == 0 ? 2 : 0;
 }
 if (args[0] == "--list")
@@ -12,6 +12,8 @@ if (args[0] == "--list")
     foreach (var name in SoundRecipes.All.Keys) Console.WriteLine(name);
     return 0;
 }
+if (args[0] == "--play")
+    return Play(args.Length > 1 ? args[1..] : SoundRecipes.All.Keys.ToArray());
 
 string outDir = args[0];
 var names = args.Length > 1 ? args[1..] : SoundRecipes.All.Keys.ToArray();
@@ -33,3 +35,28 @@ foreach (var name in names)
     Console.WriteLine($"{path}: {clip.Length * 1000f:0} ms, peak {20f * MathF.Log10(peak):0.00} dBFS");
 }
 return 0;
+
+// Plays effects through the sound device, stepping the engine's clock by real elapsed time.
+static int Play(string[] names)
+{
+    using var audio = new AudioSystem(RaylibAudioOutput.OpenOrSilent());
+    Console.WriteLine($"output: {audio.Output.Name}");
+    foreach (var name in names)
+    {
+        if (!SoundRecipes.All.TryGetValue(name, out var recipe)) { Console.Error.WriteLine($"unknown effect '{name}'"); return 1; }
+        var voice = audio.Play(recipe());
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double last = 0, stopAt = double.MaxValue;
+        while (clock.Elapsed.TotalSeconds < stopAt)
+        {
+            Thread.Sleep(10);
+            double now = clock.Elapsed.TotalSeconds;
+            audio.Update((float)(now - last));
+            last = now;
+            // Run on a little past the end so the device's buffers drain.
+            if (!voice.IsAlive && stopAt == double.MaxValue) stopAt = now + 0.3;
+        }
+        Console.WriteLine($"played {name} ({clock.Elapsed.TotalMilliseconds:0} ms)");
+    }
+    return 0;
+}

@@ -12,7 +12,12 @@ public static class Oscillator
             case Waveform.Sine:
                 return MathF.Sin(2f * MathF.PI * phase);
             case Waveform.Triangle:
-                return 1f - 4f * MathF.Abs(phase - 0.5f);
+            {
+                // Shifted a quarter cycle so it starts at 0 rising, in step with the sine.
+                float p = phase + 0.25f;
+                if (p >= 1f) p -= 1f;
+                return 1f - 4f * MathF.Abs(p - 0.5f);
+            }
             case Waveform.Saw:
                 return 2f * phase - 1f - Blep(phase, phaseStep);
             case Waveform.Square:
