@@ -64,7 +64,7 @@ public sealed class AudioClip : EngineObject
             if (got == 4 && magic.SequenceEqual("RIFF"u8)) return WavFile.Read(stream, name);
             throw new InvalidDataException(got < 4 ? "the file is too short to be a sound" : "neither a WAV (RIFF) nor an OGG file");
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or NotSupportedException)
         {
             Log.Warning($"audio clip {path} cannot be loaded: {ex.Message}");
             return null;

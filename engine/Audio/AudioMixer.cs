@@ -34,6 +34,9 @@ public sealed class AudioMixer
     /// <summary>Voices currently alive (playing or paused).</summary>
     public int ActiveVoices => _activeCount;
 
+    /// <summary>Pooled voice slots (grows only when more sounds overlap than ever before).</summary>
+    public int SlotCount => _slots.Count;
+
     internal static float ClampVolume(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 0f;
 
     /// <summary>Starts a clip on a free voice; returns <see cref="AudioVoice.None"/> when the clip is empty or all voices are busy.</summary>

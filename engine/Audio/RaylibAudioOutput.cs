@@ -11,10 +11,13 @@ public sealed class RaylibAudioOutput : IAudioOutput
     /// <summary>Frames per device buffer (Raylib double-buffers, so about 2 x 46 ms in flight).</summary>
     public const int ChunkFrames = 2048;
 
-    readonly StereoRing _ring = new(ChunkFrames * 4);
+    /// <summary>Slack gathered before playing starts (about one 60 Hz frame and a half).</summary>
+    const int PrimeFrames = 1024;
+
+    readonly StereoRing _ring = new(ChunkFrames * 5);
     readonly float[] _chunk = new float[ChunkFrames * 2];
     AudioStream _stream;
-    bool _open;
+    bool _open, _primed;
 
     RaylibAudioOutput() { }
 
@@ -57,14 +60,36 @@ public sealed class RaylibAudioOutput : IAudioOutput
 
     public void Submit(ReadOnlySpan<float> stereo) => _ring.Write(stereo);
 
+    /// <summary>Chunks handed to the device so far (x <see cref="ChunkFrames"/> = frames heard).</summary>
+    public long ChunksSubmitted { get; private set; }
+
+    /// <summary>Times the device had emptied both halves of its buffer (the game fell behind real time).</summary>
+    public int Underruns { get; private set; }
+
     public unsafe void Update()
     {
         if (!_open) return;
-        // Only whole chunks go out: a short one would leave a gap; the other half-buffer is still playing meanwhile.
-        while (_ring.Count >= ChunkFrames && Raylib.IsAudioStreamProcessed(_stream))
+        // The game delivers sound once per frame but the device asks per chunk, so a chunk can fall due just
+        // before the frame that completes it. A free half is normal (the other half is still playing); only
+        // when both halves are free has the device run dry. Starting, and restarting after running dry, waits
+        // for both halves' worth plus some slack so the next chunks are ready in time.
+        bool wasPrimed = _primed;
+        int submitted = 0;
+        while (Raylib.IsAudioStreamProcessed(_stream))
         {
+            if (submitted == 1 && wasPrimed) Underruns++;
+            int needed = _primed || submitted > 0 ? ChunkFrames : 2 * ChunkFrames + PrimeFrames;
+            if (_ring.Count < needed)
+            {
+                if (submitted > 0) _primed = false;
+                return;
+            }
+            // Only whole chunks go out; a short one would play as a gap anyway.
             _ring.Read(_chunk);
             fixed (float* p = _chunk) Raylib.UpdateAudioStream(_stream, p, ChunkFrames);
+            ChunksSubmitted++;
+            submitted++;
+            _primed = true;
         }
     }
 

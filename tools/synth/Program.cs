@@ -56,7 +56,8 @@ static int Play(string[] names)
             // Run on a little past the end so the device's buffers drain.
             if (!voice.IsAlive && stopAt == double.MaxValue) stopAt = now + 0.3;
         }
-        Console.WriteLine($"played {name} ({clock.Elapsed.TotalMilliseconds:0} ms)");
+        string stats = audio.Output is RaylibAudioOutput device ? $", {device.Underruns} underruns, {device.DroppedFrames} frames dropped" : "";
+        Console.WriteLine($"played {name} ({clock.Elapsed.TotalMilliseconds:0} ms{stats})");
     }
     return 0;
 }
