@@ -62,7 +62,8 @@ public sealed class AudioSystem : IDisposable
     {
         if (float.IsFinite(unscaledDeltaTime) && unscaledDeltaTime > 0)
         {
-            _pendingFrames += unscaledDeltaTime * (double)AudioMixer.SampleRate;
+            // An hour per frame is already absurd; the cap keeps the frame count far inside a long.
+            _pendingFrames += Math.Min(unscaledDeltaTime, 3600f) * (double)AudioMixer.SampleRate;
             long due = (long)_pendingFrames;
             _pendingFrames -= due;
             FramesMixed += due;
