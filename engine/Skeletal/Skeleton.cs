@@ -85,18 +85,19 @@ public sealed class Skeleton
     /// </summary>
     public bool SetSkin(string? name)
     {
-        if (name == null) { SetSkin((Skin?)null); return true; }
+        if (name == null) { SetSkinObject(null); return true; }
         var skin = Data.FindSkin(name);
         if (skin == null)
         {
             Log.Warning($"skeleton '{Data.Name}' has no skin '{name}'");
             return false;
         }
-        SetSkin(skin);
+        SetSkinObject(skin);
         return true;
     }
 
-    public void SetSkin(Skin? skin)
+    /// <summary>Activates a skin object (null for none); see <see cref="SetSkin(string?)"/>.</summary>
+    public void SetSkinObject(Skin? skin)
     {
         Skin = skin;
         foreach (var s in _slots) s.ResolveAttachment();
