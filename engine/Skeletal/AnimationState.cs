@@ -202,13 +202,11 @@ public sealed class AnimationState
     {
         while (_tracks.Count <= track) _tracks.Add(null);
         _tracks[track] = entry;
-        entry.IsCurrent = true;
         Notify(TrackNotificationKind.Start, entry);
     }
 
     void EndEntry(TrackEntry entry)
     {
-        entry.IsCurrent = false;
         _tracks[entry.TrackIndex] = null;
         _resets.Add(entry.Animation);
         Notify(TrackNotificationKind.End, entry);

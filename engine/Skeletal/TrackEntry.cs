@@ -33,8 +33,6 @@ public sealed class TrackEntry
     internal float StartAt { get; set; }
     /// <summary>False until the first time advance, so keys at time 0 fire exactly once.</summary>
     internal bool HasAdvanced { get; set; }
-    /// <summary>False once the entry has been ended (stale references see it as finished).</summary>
-    internal bool IsCurrent { get; set; }
 
     internal TrackEntry(SkeletalAnimation animation, int trackIndex, bool loop, float delay)
     {
