@@ -1,0 +1,4 @@
+namespace Engine.Animation;
+
+/// <summary>From this time on, the target shows this sprite.</summary>
+public readonly record struct SpriteKey(float Time, string SpriteName);

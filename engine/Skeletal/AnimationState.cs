@@ -1,0 +1,266 @@
+namespace Engine.Skeletal;
+
+/// <summary>
+/// Plays animations on numbered tracks and poses a skeleton with them. Tracks apply from 0 upwards, so a higher
+/// track overrides lower ones for every property it keys; properties it does not key show the lower tracks.
+/// Switching is immediate (no cross-fade).
+/// <para>Per frame: <see cref="Update"/> (advances time, moves queues on, raises notifications), then
+/// <see cref="Apply"/> (poses the skeleton; no side effects, safe to call more than once).</para>
+/// <para>Notifications. Each is raised on the entry first, then on the state. They are collected while the state
+/// changes and delivered in the order they happened once the call that caused them (SetAnimation, AddAnimation,
+/// ClearTrack, ClearTracks, Update) has finished, so a listener always sees the state after that call and may
+/// itself change the state (its notifications follow the ones already waiting). Order:</para>
+/// <list type="bullet">
+/// <item>SetAnimation over a current entry: old Interrupt, old End, new Start.</item>
+/// <item>Within an Update, per track from 0 up, in time order: Event for each key crossed (keys at the same time as
+/// an animation's end come before its Complete), Complete at each end reached (every loop when looping), and when a
+/// queued entry takes over: old End then new Start, followed by the new entry's own notifications.</item>
+/// <item>ClearTrack: End of the current entry. Queued entries that never started are dropped silently.</item>
+/// </list>
+/// <para>An event key at time t fires when the entry's time passes from below t to t or beyond; keys at 0 fire on
+/// the first Update. Every key fires exactly once per pass through the animation, however large the step, and
+/// across loop wraps. A non-looping entry holds its last frame after Complete until it is replaced or cleared.</para>
+/// <para>When an entry ends, the properties its animation keyed return to the setup pose at the next Apply (before
+/// any track applies), so nothing is left stranded in a pose no track asks for.</para>
+/// </summary>
+public sealed class AnimationState
+{
+    readonly List<TrackEntry?> _tracks = new();
+    readonly List<TrackNotification> _queue = new(32);
+    readonly List<SkeletalAnimation> _resets = new(8);
+    bool _draining;
+
+    public SkeletonData Data { get; }
+    /// <summary>Multiplies every track's time; values below 0 count as 0.</summary>
+    public float TimeScale { get; set; } = 1f;
+
+    public event Action<TrackEntry>? Start;
+    public event Action<TrackEntry>? Interrupt;
+    public event Action<TrackEntry>? End;
+    public event Action<TrackEntry>? Complete;
+    public event Action<TrackEntry, SkeletonEvent>? Event;
+
+    public AnimationState(SkeletonData data) { Data = data; }
+
+    /// <summary>How many track slots exist (the highest used index + 1); some may be empty.</summary>
+    public int TrackCount => _tracks.Count;
+
+    /// <summary>The entry playing on a track, or null.</summary>
+    public TrackEntry? GetCurrent(int track) => track >= 0 && track < _tracks.Count ? _tracks[track] : null;
+
+    /// <summary>Plays an animation on a track now, replacing whatever plays there and dropping its queue.</summary>
+    public TrackEntry SetAnimation(int track, string animationName, bool loop) => SetAnimation(track, Find(animationName), loop);
+
+    public TrackEntry SetAnimation(int track, SkeletalAnimation animation, bool loop)
+    {
+        CheckTrack(track);
+        var entry = new TrackEntry(animation, track, loop, 0f);
+        var current = GetCurrent(track);
+        if (current != null)
+        {
+            current.Next = null;
+            Notify(TrackNotificationKind.Interrupt, current);
+            EndEntry(current);
+        }
+        MakeCurrent(track, entry);
+        Drain();
+        return entry;
+    }
+
+    /// <summary>
+    /// Queues an animation after the last entry on a track: it starts when that entry reaches its end (for a looping
+    /// one, the end of the loop in progress) plus <paramref name="delay"/> seconds of that entry's time. On an empty
+    /// track it becomes current at once (Start fires now) and begins posing after <paramref name="delay"/> seconds.
+    /// </summary>
+    public TrackEntry AddAnimation(int track, string animationName, bool loop, float delay = 0f) =>
+        AddAnimation(track, Find(animationName), loop, delay);
+
+    public TrackEntry AddAnimation(int track, SkeletalAnimation animation, bool loop, float delay = 0f)
+    {
+        CheckTrack(track);
+        if (!float.IsFinite(delay)) throw new ArgumentOutOfRangeException(nameof(delay), "delay must be finite");
+        var entry = new TrackEntry(animation, track, loop, delay);
+        var last = GetCurrent(track);
+        if (last == null)
+        {
+            entry.TrackTime = -MathF.Max(delay, 0f);
+            MakeCurrent(track, entry);
+            Drain();
+            return entry;
+        }
+        while (last.Next != null) last = last.Next;
+        float d = last.Animation.Duration;
+        float end = last.Loop
+            ? (d > 0 ? d * (1 + MathF.Floor(MathF.Max(last.TrackTime, 0f) / d)) : MathF.Max(last.TrackTime, 0f))
+            : MathF.Max(d, last.TrackTime);
+        entry.StartAt = end + delay;
+        last.Next = entry;
+        return entry;
+    }
+
+    /// <summary>Stops a track: End fires for its current entry and its queue is dropped.</summary>
+    public void ClearTrack(int track)
+    {
+        ClearTrackQuietly(track);
+        Drain();
+    }
+
+    /// <summary>Stops every track, from 0 upwards.</summary>
+    public void ClearTracks()
+    {
+        for (int i = 0; i < _tracks.Count; i++) ClearTrackQuietly(i);
+        Drain();
+    }
+
+    /// <summary>Advances every track by <paramref name="delta"/> seconds times the state and entry time scales.</summary>
+    public void Update(float delta)
+    {
+        if (!float.IsFinite(delta) || delta < 0) delta = 0;
+        float dt = delta * MathF.Max(TimeScale, 0f);
+        for (int i = 0; i < _tracks.Count; i++) UpdateTrack(i, dt);
+        Drain();
+    }
+
+    /// <summary>Poses the skeleton's local transforms; call Skeleton.UpdateWorldTransform afterwards.</summary>
+    public void Apply(Skeleton skeleton)
+    {
+        for (int i = 0; i < _resets.Count; i++) _resets[i].SetToSetup(skeleton);
+        _resets.Clear();
+        for (int i = 0; i < _tracks.Count; i++)
+        {
+            var entry = _tracks[i];
+            if (entry == null || entry.TrackTime < 0) continue;
+            entry.Animation.Apply(skeleton, entry.AnimationTime);
+        }
+    }
+
+    void UpdateTrack(int track, float dt)
+    {
+        var entry = _tracks[track];
+        while (entry != null)
+        {
+            float scale = MathF.Max(entry.TimeScale, 0f);
+            float from = entry.TrackTime, to = from + dt * scale;
+            var next = entry.Next;
+            if (next == null || to < next.StartAt)
+            {
+                Advance(entry, to);
+                return;
+            }
+            // The successor takes over part-way through this step: finish this entry at the hand-over
+            // time, then give the successor the rest of the step.
+            float handOver = MathF.Max(next.StartAt, from);
+            Advance(entry, handOver);
+            float rest = scale > 0 ? (to - handOver) / scale : 0f;
+            entry.Next = null;
+            EndEntry(entry);
+            MakeCurrent(track, next);
+            entry = next;
+            dt = rest;
+        }
+    }
+
+    /// <summary>Moves an entry's time forward, queuing Event and Complete for every key and end crossed in order.</summary>
+    void Advance(TrackEntry entry, float to)
+    {
+        float from = entry.HasAdvanced ? entry.TrackTime : float.NegativeInfinity;
+        entry.HasAdvanced = true;
+        entry.TrackTime = to;
+        if (to < 0 || to <= from) return;
+        var anim = entry.Animation;
+        var events = anim.Events;
+        float d = anim.Duration;
+        if (!entry.Loop || d <= 0)
+        {
+            // One pass; a zero-length looping animation completes once per step that moves time.
+            for (int i = 0; i < events.Count; i++)
+            {
+                float t = events[i].Time;
+                if (from < t && t <= to) Notify(TrackNotificationKind.Event, entry, events[i]);
+            }
+            if ((from < d && d <= to) || (entry.Loop && d <= 0)) Notify(TrackNotificationKind.Complete, entry);
+            return;
+        }
+        // Walk each loop the step touches; the loop before the first is included so rounding at a wrap
+        // can never skip a key, and the (from, to] test keeps every key to exactly one step.
+        long first = float.IsNegativeInfinity(from) ? 0 : Math.Max(0L, (long)MathF.Floor(from / d) - 1);
+        long last = (long)MathF.Floor(to / d);
+        for (long k = first; k <= last; k++)
+        {
+            float loopStart = k * d;
+            for (int i = 0; i < events.Count; i++)
+            {
+                float t = loopStart + events[i].Time;
+                if (from < t && t <= to) Notify(TrackNotificationKind.Event, entry, events[i]);
+            }
+            float loopEnd = (k + 1) * d;
+            if (from < loopEnd && loopEnd <= to) Notify(TrackNotificationKind.Complete, entry);
+        }
+    }
+
+    void MakeCurrent(int track, TrackEntry entry)
+    {
+        while (_tracks.Count <= track) _tracks.Add(null);
+        _tracks[track] = entry;
+        Notify(TrackNotificationKind.Start, entry);
+    }
+
+    void EndEntry(TrackEntry entry)
+    {
+        _tracks[entry.TrackIndex] = null;
+        _resets.Add(entry.Animation);
+        Notify(TrackNotificationKind.End, entry);
+    }
+
+    void ClearTrackQuietly(int track)
+    {
+        var current = GetCurrent(track);
+        if (current == null) return;
+        current.Next = null;
+        EndEntry(current);
+    }
+
+    void Notify(TrackNotificationKind kind, TrackEntry entry, SkeletonEvent? e = null) => _queue.Add(new(kind, entry, e));
+
+    void Drain()
+    {
+        // A listener that changes the state lands here again; its notifications join the queue being delivered.
+        if (_draining) return;
+        _draining = true;
+        try
+        {
+            for (int i = 0; i < _queue.Count; i++)
+            {
+                var n = _queue[i];
+                try { Deliver(n); }
+                catch (Exception ex) { Log.Exception(ex); }
+            }
+        }
+        finally
+        {
+            _queue.Clear();
+            _draining = false;
+        }
+    }
+
+    void Deliver(TrackNotification n)
+    {
+        var entry = n.Entry;
+        switch (n.Kind)
+        {
+            case TrackNotificationKind.Start: entry.RaiseStart(); Start?.Invoke(entry); break;
+            case TrackNotificationKind.Interrupt: entry.RaiseInterrupt(); Interrupt?.Invoke(entry); break;
+            case TrackNotificationKind.End: entry.RaiseEnd(); End?.Invoke(entry); break;
+            case TrackNotificationKind.Complete: entry.RaiseComplete(); Complete?.Invoke(entry); break;
+            case TrackNotificationKind.Event: entry.RaiseEvent(n.Event!); Event?.Invoke(entry, n.Event!); break;
+        }
+    }
+
+    SkeletalAnimation Find(string name) =>
+        Data.FindAnimation(name) ?? throw new ArgumentException($"skeleton '{Data.Name}' has no animation '{name}'", nameof(name));
+
+    static void CheckTrack(int track)
+    {
+        if (track < 0 || track > 1000) throw new ArgumentOutOfRangeException(nameof(track), track, "track index must be 0..1000");
+    }
+}

@@ -1,0 +1,24 @@
+namespace Engine.Skeletal;
+
+/// <summary>Keys a bone's rotation as degrees added to its setup rotation.</summary>
+public sealed class RotateTimeline : CurveTimeline
+{
+    public int BoneIndex { get; }
+
+    public RotateTimeline(int boneIndex, float[] times, float[] angles, Curve[] curves) : base(times, angles, curves, 1)
+    {
+        BoneIndex = boneIndex;
+    }
+
+    public override void Apply(Skeleton skeleton, float time)
+    {
+        var bone = skeleton.Bones[BoneIndex];
+        bone.Rotation = bone.Data.Rotation + Sample(time, 0);
+    }
+
+    public override void SetToSetup(Skeleton skeleton)
+    {
+        var bone = skeleton.Bones[BoneIndex];
+        bone.Rotation = bone.Data.Rotation;
+    }
+}

@@ -1,0 +1,60 @@
+namespace Engine.Skeletal;
+
+/// <summary>One animation playing (or queued) on a track of an <see cref="AnimationState"/>.</summary>
+public sealed class TrackEntry
+{
+    public SkeletalAnimation Animation { get; }
+    public int TrackIndex { get; }
+    /// <summary>When true the animation wraps at its end and Complete fires every loop.</summary>
+    public bool Loop { get; set; }
+    /// <summary>Multiplies the state's time scale for this entry; values below 0 count as 0.</summary>
+    public float TimeScale { get; set; } = 1f;
+    /// <summary>For a queued entry: seconds of the previous entry's time after its end before this one starts (negative starts early).</summary>
+    public float Delay { get; }
+    /// <summary>Seconds this entry has played (scaled); negative while a delayed start on an empty track is pending.</summary>
+    public float TrackTime { get; internal set; }
+    /// <summary>The entry queued after this one, or null.</summary>
+    public TrackEntry? Next { get; internal set; }
+    /// <summary>True once the animation has reached its end at least once.</summary>
+    public bool IsComplete => TrackTime >= Animation.Duration;
+
+    /// <summary>Raised when the entry becomes current.</summary>
+    public event Action<TrackEntry>? Start;
+    /// <summary>Raised when SetAnimation replaces the entry while it is current (just before End).</summary>
+    public event Action<TrackEntry>? Interrupt;
+    /// <summary>Raised when the entry stops being current: replaced, cleared, or followed by its queued successor.</summary>
+    public event Action<TrackEntry>? End;
+    /// <summary>Raised each time the animation reaches its end (every loop when looping).</summary>
+    public event Action<TrackEntry>? Complete;
+    /// <summary>Raised for each event key crossed.</summary>
+    public event Action<TrackEntry, SkeletonEvent>? Event;
+
+    /// <summary>The previous entry's track time at which a queued entry takes over.</summary>
+    internal float StartAt { get; set; }
+    /// <summary>False until the first time advance, so keys at time 0 fire exactly once.</summary>
+    internal bool HasAdvanced { get; set; }
+
+    internal TrackEntry(SkeletalAnimation animation, int trackIndex, bool loop, float delay)
+    {
+        Animation = animation; TrackIndex = trackIndex; Loop = loop; Delay = delay;
+    }
+
+    /// <summary>The time within the animation the pose is taken at: wrapped when looping, held at the end otherwise.</summary>
+    public float AnimationTime
+    {
+        get
+        {
+            float d = Animation.Duration, t = MathF.Max(TrackTime, 0f);
+            if (!Loop) return MathF.Min(t, d);
+            return d > 0 ? t % d : 0f;
+        }
+    }
+
+    internal void RaiseStart() => Start?.Invoke(this);
+    internal void RaiseInterrupt() => Interrupt?.Invoke(this);
+    internal void RaiseEnd() => End?.Invoke(this);
+    internal void RaiseComplete() => Complete?.Invoke(this);
+    internal void RaiseEvent(SkeletonEvent e) => Event?.Invoke(this, e);
+
+    public override string ToString() => $"{Animation.Name} (track {TrackIndex})";
+}
