@@ -9,7 +9,10 @@ public abstract class EngineObject
     static int _nextId;
 
     /// <summary>A process-unique id, stable for the instance's life.</summary>
-    public int InstanceId { get; } = Interlocked.Increment(ref _nextId);
+    public int InstanceId { get; private set; } = Interlocked.Increment(ref _nextId);
+
+    /// <summary>Gives a clone its own id.</summary>
+    internal void AssignNewId() => InstanceId = Interlocked.Increment(ref _nextId);
 
     public virtual string Name { get; set; } = "";
 
@@ -33,6 +36,25 @@ public abstract class EngineObject
     }
 
     public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
+
+    /// <summary>The first live component of the type on an active object of the loaded scenes.</summary>
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var go in Scenes.SceneManager.AllObjects(includeInactive))
+            foreach (var c in go.ComponentList)
+                if (c is T t && IsLive(c) && (includeInactive || c is not Behaviour b || b.enabled)) return t;
+        return null;
+    }
+
+    /// <summary>Every live component of the type on the loaded scenes' objects.</summary>
+    public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var go in Scenes.SceneManager.AllObjects(includeInactive))
+            foreach (var c in go.ComponentList)
+                if (c is T t && IsLive(c) && (includeInactive || c is not Behaviour b || b.enabled)) list.Add(t);
+        return list.ToArray();
+    }
 
     public override bool Equals(object? obj) => obj is EngineObject o ? this == o : obj is null && IsDestroyed;
     public override int GetHashCode() => InstanceId;

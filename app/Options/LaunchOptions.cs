@@ -1,0 +1,21 @@
+namespace Spokelet.App;
+
+/// <summary>What the command line asked for; unset options are null or false.</summary>
+public sealed record LaunchOptions
+{
+    public string? DataDir { get; init; }
+    public int? WindowWidth { get; init; }
+    public int? WindowHeight { get; init; }
+    public bool Fullscreen { get; init; }
+    public string? Scene { get; init; }
+    public int? Level { get; init; }
+    public bool Dev { get; init; }
+    public string? Language { get; init; }
+    public int? Seed { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? ScriptPath { get; init; }
+    public string? ContactSheetPath { get; init; }
+    /// <summary>True for --help: print <see cref="CommandLine.Usage"/> and exit.</summary>
+    public bool ShowHelp { get; init; }
+}

@@ -1,0 +1,354 @@
+using System.Numerics;
+using Engine.Drawing;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Engine.Art;
+
+/// <summary>
+/// The registry of named sprites. Names come from art files found under an art folder (<c>assets/art</c>;
+/// the name is the path below it without extension, with forward slashes: <c>ui/button_play</c>) and from
+/// recipes registered in code. <see cref="Get"/> rasterises a sprite once, at its pixels per unit times
+/// <see cref="PixelDensity"/>, and keeps it; a missing or unreadable sprite becomes a checker placeholder
+/// with one warning per name.
+/// </summary>
+/// <remarks>
+/// Sizes: an SVG's own size (width/height or viewBox, in user units) is its size in pixels at density 1, so
+/// its world size is that divided by its pixels per unit. A PNG is used at its own pixels and never resampled;
+/// density does not change it. A recipe states its size in world units and draws on a canvas of
+/// size × pixelsPerUnit × density pixels, origin top-left, y down, given that effective pixels per unit;
+/// <see cref="RecipeCanvas.ScaleToUnits"/> lets it draw in units instead. In every case the sprite's world size
+/// does not depend on the density, only its sharpness does.
+/// </remarks>
+public sealed class SpriteLibrary
+{
+    /// <summary>The library the game draws from; the program sets its art folder, density and cache at start.</summary>
+    public static SpriteLibrary Default { get; set; } = new();
+
+    /// <summary>The largest side, in pixels, the library will rasterise; beyond it a sprite is treated as unreadable.</summary>
+    public const int MaxPixelSide = 8192;
+
+    readonly object _gate = new();
+    readonly Dictionary<string, SpriteSource> _sources = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+    // Weak, so placeholders dropped by a density change are still recognised yet not kept alive.
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<Sprite, object> _placeholders = new();
+    readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    float _pixelDensity = 1;
+    float _defaultPpu = 100;
+    SpriteDiskCache? _diskCache;
+    bool _diskCacheWarned;
+
+    /// <summary>An empty library; add art with <see cref="AddFolder"/> and <see cref="Register"/>.</summary>
+    public SpriteLibrary() { }
+
+    /// <summary>A library over one art folder, with an optional disk cache folder.</summary>
+    public SpriteLibrary(string artFolder, string? cacheFolder = null)
+    {
+        AddFolder(artFolder);
+        CacheFolder = cacheFolder;
+    }
+
+    /// <summary>Screen pixels per logical pixel (2 on a HiDPI screen). Changing it drops the sprites made so far.</summary>
+    public float PixelDensity
+    {
+        get => _pixelDensity;
+        set
+        {
+            if (!(value > 0) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), "pixel density must be a positive number");
+            lock (_gate)
+            {
+                if (value == _pixelDensity) return;
+                _pixelDensity = value;
+                ClearSprites();
+            }
+        }
+    }
+
+    /// <summary>Pixels per unit for files without a sidecar value and recipes that give none.</summary>
+    public float DefaultPixelsPerUnit
+    {
+        get => _defaultPpu;
+        set
+        {
+            if (!(value > 0) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), "pixels per unit must be a positive number");
+            lock (_gate) { _defaultPpu = value; ClearSprites(); }
+        }
+    }
+
+    /// <summary>Where rasterised SVGs and recipes are kept between runs; null (the default) keeps nothing on disk. PNGs skip it: decoding one costs no more than reading the cache.</summary>
+    public string? CacheFolder
+    {
+        get => _diskCache?.Folder;
+        set { lock (_gate) { _diskCache = value == null ? null : new SpriteDiskCache(value); _diskCacheWarned = false; } }
+    }
+
+    /// <summary>Every known sprite name (files and recipes), sorted.</summary>
+    public IReadOnlyList<string> Names
+    {
+        get { lock (_gate) { var names = _sources.Keys.ToList(); names.Sort(StringComparer.Ordinal); return names; } }
+    }
+
+    /// <summary>True when a file or recipe goes by this name.</summary>
+    public bool Contains(string name) { lock (_gate) return _sources.ContainsKey(name); }
+
+    /// <summary>True for the checker sprites handed out for missing or unreadable names.</summary>
+    public bool IsPlaceholder(Sprite sprite) => _placeholders.TryGetValue(sprite, out _);
+
+    /// <summary>
+    /// Registers every .svg and .png below <paramref name="artFolder"/> and returns how many were found. An SVG
+    /// wins over a PNG of the same name (with a warning). A missing folder logs a warning and adds nothing.
+    /// </summary>
+    public int AddFolder(string artFolder)
+    {
+        string root = Path.GetFullPath(artFolder);
+        if (!Directory.Exists(root))
+        {
+            Log.Warning($"art folder {root} does not exist; no sprite files from it");
+            return 0;
+        }
+        var found = new Dictionary<string, SpriteSource>(StringComparer.Ordinal);
+        foreach (string file in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories))
+        {
+            string ext = Path.GetExtension(file).ToLowerInvariant();
+            var kind = ext switch { ".svg" => SpriteSource.SourceKind.Svg, ".png" => SpriteSource.SourceKind.Png, _ => (SpriteSource.SourceKind?)null };
+            if (kind == null) continue;
+            string rel = Path.GetRelativePath(root, file).Replace(Path.DirectorySeparatorChar, '/');
+            string name = rel[..^ext.Length];
+            if (found.TryGetValue(name, out var other))
+            {
+                var (keep, drop) = kind == SpriteSource.SourceKind.Svg ? (file, other.FilePath) : (other.FilePath, file);
+                Log.Warning($"sprite \"{name}\" exists as both SVG and PNG; using {Path.GetFileName(keep)}, ignoring {Path.GetFileName(drop)}");
+                if (kind != SpriteSource.SourceKind.Svg) continue;
+            }
+            found[name] = SpriteSource.File(kind.Value, file);
+        }
+        lock (_gate)
+        {
+            foreach (var (name, source) in found)
+            {
+                _sources[name] = source;
+                Forget(name);
+            }
+        }
+        return found.Count;
+    }
+
+    /// <summary>
+    /// Registers a sprite drawn by code. <paramref name="draw"/> gets a cleared canvas of
+    /// round(size × ppu × density) pixels (origin top-left, y down) and that effective pixels per unit.
+    /// <paramref name="pixelsPerUnit"/> zero means <see cref="DefaultPixelsPerUnit"/>. Bump
+    /// <paramref name="version"/> whenever the drawing changes, or the disk cache keeps serving the old one.
+    /// Registering a name again replaces it.
+    /// </summary>
+    public void Register(string name, Vector2 sizeInUnits, Vector2 pivot, Action<SKCanvas, float> draw,
+        float pixelsPerUnit = 0, int version = 1, Vector4 borderInUnits = default)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        ArgumentNullException.ThrowIfNull(draw);
+        if (!(sizeInUnits.X > 0) || !(sizeInUnits.Y > 0) || !float.IsFinite(sizeInUnits.X) || !float.IsFinite(sizeInUnits.Y))
+            throw new ArgumentOutOfRangeException(nameof(sizeInUnits), $"recipe \"{name}\" needs a positive size, got {sizeInUnits}");
+        if (pixelsPerUnit < 0 || !float.IsFinite(pixelsPerUnit))
+            throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit), $"recipe \"{name}\" needs a positive pixels per unit (or 0 for the default)");
+        lock (_gate)
+        {
+            _sources[name] = SpriteSource.Recipe(sizeInUnits, pivot, draw, pixelsPerUnit, version, borderInUnits);
+            Forget(name);
+        }
+    }
+
+    /// <summary>The sprite by name, made on first use and the same instance afterwards; a placeholder when missing or unreadable.</summary>
+    public Sprite Get(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        // One lock around building too: recipes may Get other sprites (the lock is re-entrant) and a
+        // sprite is never built twice by racing threads.
+        lock (_gate)
+        {
+            if (_sprites.TryGetValue(name, out var cached)) return cached;
+            Sprite sprite;
+            if (!_sources.TryGetValue(name, out var source))
+            {
+                WarnOnce(name, $"sprite \"{name}\" not found; drawing a placeholder");
+                sprite = MakePlaceholder(name);
+            }
+            else
+            {
+                try
+                {
+                    sprite = Build(name, source);
+                }
+                catch (Exception ex) when (ex is not OutOfMemoryException)
+                {
+                    WarnOnce(name, $"sprite \"{name}\" cannot be made ({Describe(source)}): {ex.Message}; drawing a placeholder");
+                    sprite = MakePlaceholder(name);
+                }
+            }
+            _sprites[name] = sprite;
+            return sprite;
+        }
+    }
+
+    /// <summary>Drops every sprite made so far (they are rebuilt on next use); warnings already given stay given.</summary>
+    public void ClearSprites()
+    {
+        lock (_gate) _sprites.Clear();
+    }
+
+    /// <summary>The nearest <c>assets/art</c> folder at or above <paramref name="startFolder"/>, or null.</summary>
+    public static string? FindArtFolder(string startFolder)
+    {
+        for (var dir = new DirectoryInfo(Path.GetFullPath(startFolder)); dir != null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "assets", "art");
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    void Forget(string name)
+    {
+        _sprites.Remove(name);
+    }
+
+    Sprite Build(string name, SpriteSource source) => source.Kind switch
+    {
+        SpriteSource.SourceKind.Svg => BuildSvg(name, source),
+        SpriteSource.SourceKind.Png => BuildPng(name, source),
+        _ => BuildRecipe(name, source),
+    };
+
+    Sprite BuildSvg(string name, SpriteSource source)
+    {
+        byte[] bytes = File.ReadAllBytes(source.FilePath!);
+        var (meta, sidecar) = ReadSidecar(name, source);
+        float density = _pixelDensity;
+        string key = SpriteDiskCache.Key(SpriteDiskCache.Part("svg"), bytes, sidecar, SpriteDiskCache.Part(density));
+        var image = ReadDiskCache(key);
+        if (image == null)
+        {
+            image = RasteriseSvg(bytes, density);
+            WriteDiskCache(key, image);
+        }
+        // Sidecar borders are in the SVG's own units, which are pixels at density 1.
+        float ppu = meta.PixelsPerUnit * density;
+        return new Sprite(name, image, meta.Pivot, ppu) { Border = meta.Border * density };
+    }
+
+    static PixelImage RasteriseSvg(byte[] bytes, float density)
+    {
+        using var svg = new SKSvg();
+        using var stream = new MemoryStream(bytes, writable: false);
+        SKPicture? picture;
+        try
+        {
+            picture = svg.Load(stream);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // The SVG reader fails in assorted ways on bad input (XML errors, null references on non-SVG XML).
+            throw new InvalidDataException("not a readable SVG document: " + ex.Message, ex);
+        }
+        if (picture == null) throw new InvalidDataException("not a readable SVG document");
+        var bounds = picture.CullRect;
+        if (!(bounds.Width > 0) || !(bounds.Height > 0)) throw new InvalidDataException("the SVG has no size (give it width/height or a viewBox)");
+        int width = CheckedSide(bounds.Width * density);
+        int height = CheckedSide(bounds.Height * density);
+        return PixelRaster.Draw(width, height, canvas =>
+        {
+            canvas.Scale(width / bounds.Width, height / bounds.Height);
+            canvas.Translate(-bounds.Left, -bounds.Top);
+            canvas.DrawPicture(picture);
+        });
+    }
+
+    Sprite BuildPng(string name, SpriteSource source)
+    {
+        byte[] bytes = File.ReadAllBytes(source.FilePath!);
+        var (meta, _) = ReadSidecar(name, source);
+        var image = ImageReader.Decode(bytes) ?? throw new InvalidDataException("not a readable PNG image");
+        if (image.Width > MaxPixelSide || image.Height > MaxPixelSide)
+            throw new InvalidDataException($"{image.Width}x{image.Height} pixels is larger than {MaxPixelSide} a side");
+        // A PNG's pixels are the art itself; resampling for density would only blur it, so density leaves it alone.
+        return new Sprite(name, image, meta.Pivot, meta.PixelsPerUnit) { Border = meta.Border };
+    }
+
+    Sprite BuildRecipe(string name, SpriteSource source)
+    {
+        float ppu = (source.PixelsPerUnit > 0 ? source.PixelsPerUnit : _defaultPpu) * _pixelDensity;
+        int width = CheckedSide(source.SizeInUnits.X * ppu);
+        int height = CheckedSide(source.SizeInUnits.Y * ppu);
+        string key = SpriteDiskCache.Key(SpriteDiskCache.Part("recipe"), SpriteDiskCache.Part(name),
+            SpriteDiskCache.Part(source.Version), SpriteDiskCache.Part(width), SpriteDiskCache.Part(height), SpriteDiskCache.Part(ppu));
+        var image = ReadDiskCache(key);
+        if (image == null)
+        {
+            var draw = source.Draw!;
+            image = PixelRaster.Draw(width, height, canvas => draw(canvas, ppu));
+            WriteDiskCache(key, image);
+        }
+        return new Sprite(name, image, source.Pivot, ppu) { Border = source.BorderInUnits * ppu };
+    }
+
+    static int CheckedSide(float pixels)
+    {
+        if (!float.IsFinite(pixels) || pixels > MaxPixelSide)
+            throw new InvalidDataException($"{pixels:0} pixels is larger than {MaxPixelSide} a side");
+        return Math.Max(1, (int)MathF.Round(pixels));
+    }
+
+    (SpriteMetadata meta, byte[] raw) ReadSidecar(string name, SpriteSource source)
+    {
+        var defaults = SpriteMetadata.Defaults(_defaultPpu);
+        string? path = source.SidecarPath;
+        if (path == null || !File.Exists(path)) return (defaults, []);
+        byte[] raw;
+        try
+        {
+            raw = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            WarnOnce(name + "#sidecar", $"sprite \"{name}\": cannot read {Path.GetFileName(path)} ({ex.Message}); using default placement");
+            return (defaults, []);
+        }
+        var meta = SpriteMetadata.Parse(System.Text.Encoding.UTF8.GetString(raw), defaults, out string? error);
+        if (error != null) WarnOnce(name + "#sidecar", $"sprite \"{name}\": {Path.GetFileName(path)}: {error}");
+        return (meta, raw);
+    }
+
+    PixelImage? ReadDiskCache(string key)
+    {
+        var cache = _diskCache;
+        if (cache == null) return null;
+        var image = cache.TryRead(key);
+        // A damaged entry is not worth a warning: it is rebuilt and overwritten below.
+        if (image == null && File.Exists(cache.PathFor(key))) Log.Info($"sprite cache entry {key[..12]} is damaged; rebuilding it");
+        return image;
+    }
+
+    void WriteDiskCache(string key, PixelImage image)
+    {
+        var cache = _diskCache;
+        if (cache == null || cache.Write(key, image, out string? error)) return;
+        if (_diskCacheWarned) return;
+        _diskCacheWarned = true;
+        Log.Warning($"sprite cache folder {cache.Folder} cannot be written ({error}); sprites are made afresh each run");
+    }
+
+    Sprite MakePlaceholder(string name)
+    {
+        // One world unit square, sharp at the current density.
+        float ppu = _defaultPpu * _pixelDensity;
+        var sprite = new Sprite(name, Placeholder.Checker(CheckedSide(Math.Min(ppu, 512))), new Vector2(0.5f, 0.5f), Math.Min(ppu, 512));
+        _placeholders.AddOrUpdate(sprite, this);
+        return sprite;
+    }
+
+    void WarnOnce(string key, string message)
+    {
+        if (_warned.Add(key)) Log.Warning(message);
+    }
+
+    static string Describe(SpriteSource source) => source.Kind == SpriteSource.SourceKind.Recipe ? "recipe" : source.FilePath!;
+}

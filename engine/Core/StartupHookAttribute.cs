@@ -1,0 +1,61 @@
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>The two start-up moments.</summary>
+public enum StartupMoment { BeforeSceneLoad, AfterSceneLoad }
+
+/// <summary>Marks a static parameterless method the engine runs at a start-up moment.</summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class StartupHookAttribute(StartupMoment moment) : Attribute
+{
+    public StartupMoment Moment { get; } = moment;
+}
+
+/// <summary>Finds and runs start-up hooks; each one is guarded, so one failing hook does not stop the others.</summary>
+public static class StartupHooks
+{
+    public static IReadOnlyList<MethodInfo> Find(StartupMoment moment, IEnumerable<Assembly> assemblies)
+    {
+        var list = new List<MethodInfo>();
+        foreach (var asm in assemblies)
+        {
+            Type[] types;
+            try { types = asm.GetTypes(); }
+            catch (ReflectionTypeLoadException ex) { types = ex.Types.Where(t => t != null).ToArray()!; }
+            foreach (var t in types)
+                foreach (var m in t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    var a = m.GetCustomAttribute<StartupHookAttribute>();
+                    if (a == null || a.Moment != moment) continue;
+                    if (m.GetParameters().Length != 0) { Log.Error($"Start-up hook {t.Name}.{m.Name} must take no parameters"); continue; }
+                    list.Add(m);
+                }
+        }
+        return list;
+    }
+
+    /// <summary>The assemblies that can hold hooks: those that reference the engine, and the engine itself.</summary>
+    public static IEnumerable<Assembly> GameAssemblies()
+    {
+        var engine = typeof(StartupHooks).Assembly;
+        var engineName = engine.GetName().Name;
+        foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (a.IsDynamic) continue;
+            if (a == engine || a.GetReferencedAssemblies().Any(r => r.Name == engineName)) yield return a;
+        }
+    }
+
+    public static int Run(StartupMoment moment, IEnumerable<Assembly> assemblies)
+    {
+        int n = 0;
+        foreach (var m in Find(moment, assemblies))
+        {
+            try { m.Invoke(null, null); n++; }
+            catch (TargetInvocationException ex) { Log.Exception(ex.InnerException ?? ex); }
+            catch (Exception ex) { Log.Exception(ex); }
+        }
+        return n;
+    }
+}

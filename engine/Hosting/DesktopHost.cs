@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine.Drawing;
+using Engine.Storage;
+using Raylib_cs;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// A resizable Raylib window with vsync: mouse as touch, keyboard, F11 for full screen. The window's
+/// size and full-screen state are kept in the stored settings for the next start.
+/// </summary>
+public sealed class DesktopHost : GameHost
+{
+    const string WidthKey = "engine.window.width", HeightKey = "engine.window.height", FullKey = "engine.window.fullscreen";
+    RaylibRenderBackend? _backend;
+    bool _minimized, _focused = true, _closeRequested;
+    readonly Stopwatch _clock = new();
+    double _last;
+
+    public DesktopHost(HostOptions options) : base(options) { }
+
+    static readonly (KeyCode code, KeyboardKey key)[] KeyMap = BuildKeyMap();
+
+    static (KeyCode, KeyboardKey)[] BuildKeyMap()
+    {
+        var list = new List<(KeyCode, KeyboardKey)>
+        {
+            (KeyCode.Space, KeyboardKey.Space), (KeyCode.Return, KeyboardKey.Enter), (KeyCode.Escape, KeyboardKey.Escape),
+            (KeyCode.Backspace, KeyboardKey.Backspace), (KeyCode.Tab, KeyboardKey.Tab),
+            (KeyCode.UpArrow, KeyboardKey.Up), (KeyCode.DownArrow, KeyboardKey.Down), (KeyCode.LeftArrow, KeyboardKey.Left), (KeyCode.RightArrow, KeyboardKey.Right), (KeyCode.Delete, KeyboardKey.Delete),
+            (KeyCode.LeftShift, KeyboardKey.LeftShift), (KeyCode.RightShift, KeyboardKey.RightShift),
+            (KeyCode.LeftControl, KeyboardKey.LeftControl), (KeyCode.RightControl, KeyboardKey.RightControl),
+            (KeyCode.LeftAlt, KeyboardKey.LeftAlt), (KeyCode.RightAlt, KeyboardKey.RightAlt),
+        };
+        for (int i = 0; i < 12; i++) list.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
+        for (int i = 0; i < 26; i++) list.Add((KeyCode.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) list.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
+        return list.ToArray();
+    }
+
+    protected override void OpenDevice()
+    {
+        int w = Options.Width, h = Options.Height;
+        bool full = Options.Fullscreen ?? false;
+        if (!Options.SizeGiven)
+        {
+            w = StoredSettings.GetInt(WidthKey, w);
+            h = StoredSettings.GetInt(HeightKey, h);
+        }
+        if (Options.Fullscreen == null) full = StoredSettings.GetInt(FullKey, 0) == 1;
+        w = Math.Clamp(w, 320, 7680); h = Math.Clamp(h, 240, 4320);
+        Raylib.SetTraceLogLevel(Options.Development ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(w, h, Application.productName);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the game window could not be opened (is a display available?)");
+        Raylib.SetWindowMinSize(320, 240);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(Math.Max(30, Time.targetFrameRate));
+        if (full) ToggleFullscreen();
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Screen.fullScreen = full;
+        Engine.SystemInfo.graphicsDeviceName = "OpenGL (Raylib)";
+        _clock.Start();
+    }
+
+    protected override IRenderBackend CreateBackend() => _backend = new RaylibRenderBackend();
+
+    protected override float NextFrameDelta()
+    {
+        double now = _clock.Elapsed.TotalSeconds;
+        float dt = (float)(now - _last);
+        _last = now;
+        return FramesRun == 0 ? 1f / 60f : Math.Clamp(dt, 0f, 0.25f);
+    }
+
+    protected override void RequestCapture() => _backend?.CaptureNextFrame();
+
+    protected override bool DeviceWantsClose() => _closeRequested;
+
+    protected override void PollDevice()
+    {
+        // Raylib gathers events at the end of the previous frame's EndDrawing.
+        if (Raylib.WindowShouldClose()) _closeRequested = true;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (Raylib.IsWindowResized() || Raylib.GetScreenWidth() != Screen.width || Raylib.GetScreenHeight() != Screen.height)
+        {
+            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (!Screen.fullScreen) RememberSize();
+        }
+        bool min = Raylib.IsWindowMinimized();
+        if (min != _minimized) { _minimized = min; NotifyPause(min); }
+        bool focus = Raylib.IsWindowFocused();
+        if (focus != _focused) { _focused = focus; NotifyFocus(focus); }
+
+        var m = Raylib.GetMousePosition();
+        Input.FeedPointer(new Vector2(m.X, Screen.height - m.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) Input.FeedScroll(wheel);
+        foreach (var (code, key) in KeyMap)
+        {
+            if (Raylib.IsKeyPressed(key)) Input.FeedKey(code, true);
+            if (Raylib.IsKeyReleased(key)) Input.FeedKey(code, false);
+            else if (Raylib.IsKeyDown(key)) Input.FeedKey(code, true);
+        }
+        for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed()) TextInput.Feed((char)ch);
+    }
+
+    void ToggleFullscreen()
+    {
+        if (!Screen.fullScreen) RememberSize();
+        Raylib.ToggleBorderlessWindowed();
+        Screen.fullScreen = !Screen.fullScreen;
+        StoredSettings.SetInt(FullKey, Screen.fullScreen ? 1 : 0);
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    void RememberSize()
+    {
+        StoredSettings.SetInt(WidthKey, Raylib.GetScreenWidth());
+        StoredSettings.SetInt(HeightKey, Raylib.GetScreenHeight());
+    }
+
+    protected override void CloseDevice()
+    {
+        _backend?.Dispose();
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+}

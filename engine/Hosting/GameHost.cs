@@ -1,0 +1,135 @@
+using Engine.Drawing;
+using Engine.Scenes;
+using Engine.Storage;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// Runs the game: boots the engine, then steps frames until asked to stop. Variants only override what
+/// touches devices (window, input, drawing surface, clock); everything else is shared.
+/// </summary>
+public abstract class GameHost
+{
+    readonly List<(string path, Action<bool, string>? done)> _screenshots = new();
+    bool _booted, _shutDown;
+
+    protected GameHost(HostOptions options) { Options = options; }
+
+    public HostOptions Options { get; }
+    public IRenderBackend Backend { get; private set; } = new NullRenderBackend();
+    public int FramesRun { get; private set; }
+    public string DataFolderPath { get; private set; } = "";
+
+    /// <summary>Raised before each frame, after device input was read (script players feed input here).</summary>
+    public event Action<GameHost>? BeforeFrame;
+
+    /// <summary>True once the game asked to quit, the window closed, or the frame budget ran out.</summary>
+    public bool ShouldStop => Application.isQuitRequested || DeviceWantsClose() || (Options.MaxFrames is { } max && FramesRun >= max);
+
+    protected abstract void OpenDevice();
+    protected abstract IRenderBackend CreateBackend();
+    protected abstract float NextFrameDelta();
+    protected virtual void PollDevice() { }
+    protected virtual bool DeviceWantsClose() => false;
+    protected virtual void CloseDevice() { }
+    /// <summary>Takes the frame just drawn as a picture, when the device can.</summary>
+    protected virtual PixelImage? CaptureFrame() => Backend.CaptureFrame();
+    protected virtual void RequestCapture() { }
+
+    /// <summary>Resets the engine, opens stored settings and the log, runs start-up hooks and loads the first scene.</summary>
+    public void Boot()
+    {
+        if (_booted) throw new InvalidOperationException("the host has already booted");
+        _booted = true;
+        EngineState.ResetAll();
+        DataFolderPath = DataFolder.Resolve(Options.DataDir);
+        Application.SetDataFolder(DataFolderPath);
+        Log.OpenFile(Path.Combine(DataFolderPath, "logs", "spokelet.log"));
+        StoredSettings.Use(SettingsStore.Open(DataFolderPath));
+        Application.isDevelopmentBuild |= Options.Development;
+        if (Options.Language != null && !Application.SetLanguageOverride(Options.Language))
+            Log.Warning($"unknown language '{Options.Language}'; the device language is used");
+        GameRandom.InitState(Options.Seed ?? Environment.TickCount);
+        OpenDevice();
+        Backend = CreateBackend();
+        GameLoop.AddSystem(FramePhase.Draw, 0, _ => RenderSystem.Render(Backend));
+        GameLoop.AddSystem(FramePhase.FrameEnd, 1000, _ => SaveScreenshots());
+        Application.isPlaying = true;
+        var asm = StartupHooks.GameAssemblies().ToArray();
+        StartupHooks.Run(StartupMoment.BeforeSceneLoad, asm);
+        string? first = Options.StartScene ?? (SceneBuildList.Count > 0 ? SceneBuildList.NameAt(0) : null);
+        if (first == null) Log.Error("No scene to start: the build list is empty");
+        else if (!SceneManager.LoadScene(first)) Log.Error($"The start scene '{first}' is not in the build list");
+        StartupHooks.Run(StartupMoment.AfterSceneLoad, asm);
+    }
+
+    /// <summary>Runs one frame.</summary>
+    public void Step()
+    {
+        PollDevice();
+        try { BeforeFrame?.Invoke(this); } catch (Exception ex) { Log.Exception(ex); }
+        if (_screenshots.Count > 0) RequestCapture();
+        GameLoop.RunFrame(NextFrameDelta());
+        FramesRun++;
+    }
+
+    /// <summary>Boots, runs until stopped, shuts down; returns the exit code.</summary>
+    public int Run()
+    {
+        if (!_booted) Boot();
+        while (!ShouldStop) Step();
+        Shutdown();
+        return Application.quitExitCode;
+    }
+
+    /// <summary>Writes a PNG of the next frame drawn; <paramref name="done"/> gets success and a message.</summary>
+    public void Screenshot(string path, Action<bool, string>? done = null) => _screenshots.Add((path, done));
+
+    void SaveScreenshots()
+    {
+        if (_screenshots.Count == 0) return;
+        var img = CaptureFrame();
+        foreach (var (path, done) in _screenshots)
+        {
+            if (img == null) { Log.Warning($"screenshot {path}: this host draws no pictures"); done?.Invoke(false, "no picture"); continue; }
+            try
+            {
+                Art.PngWriter.Save(img, path);
+                Log.Info($"screenshot {path} ({img.Width}x{img.Height})");
+                done?.Invoke(true, path);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"screenshot {path} could not be written: {ex.Message}");
+                done?.Invoke(false, ex.Message);
+            }
+        }
+        _screenshots.Clear();
+    }
+
+    /// <summary>Sends quit to the game, flushes stored settings, closes the device. Safe to call twice.</summary>
+    public void Shutdown()
+    {
+        if (_shutDown) return;
+        _shutDown = true;
+        GameLoop.Broadcast(static b => b.OnApplicationQuit());
+        Application.RaiseQuitting();
+        if (!StoredSettings.Save()) Log.Warning("stored settings could not be written");
+        CloseDevice();
+        Application.isPlaying = false;
+        Log.OpenFile(null);
+    }
+
+    /// <summary>Hosts call this when the app goes to the background or comes back.</summary>
+    protected void NotifyPause(bool paused)
+    {
+        Application.RaisePauseChanged(paused);
+        GameLoop.Broadcast(b => b.OnApplicationPause(paused));
+    }
+
+    protected void NotifyFocus(bool focused)
+    {
+        Application.RaiseFocusChanged(focused);
+        GameLoop.Broadcast(b => b.OnApplicationFocus(focused));
+    }
+}

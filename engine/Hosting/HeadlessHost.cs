@@ -1,0 +1,29 @@
+using Engine.Drawing;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// No window, no sound device, no GPU: a fixed frame time and whatever input a test or script feeds.
+/// Frames run as fast as the machine allows.
+/// </summary>
+public sealed class HeadlessHost : GameHost
+{
+    public HeadlessHost(HostOptions options) : base(options) { }
+
+    protected override void OpenDevice() => Screen.SetSize(Options.Width, Options.Height);
+    protected override IRenderBackend CreateBackend() => BackendFactory?.Invoke() ?? new NullRenderBackend();
+    protected override float NextFrameDelta() => Options.FixedFrameTime;
+
+    /// <summary>Lets a caller draw headless frames somewhere (an offscreen picture); null draws nowhere.</summary>
+    public static Func<IRenderBackend>? BackendFactory { get; set; }
+
+    /// <summary>Runs <paramref name="frames"/> frames.</summary>
+    public void RunFrames(int frames) { for (int i = 0; i < frames; i++) Step(); }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of host time have passed.</summary>
+    public void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds / Options.FixedFrameTime - 1e-4f));
+
+    /// <summary>Simulates the app going to the background and back.</summary>
+    public void SimulatePause(bool paused) => NotifyPause(paused);
+    public void SimulateFocus(bool focused) => NotifyFocus(focused);
+}

@@ -1,0 +1,143 @@
+using Engine;
+using Engine.Hosting;
+using Engine.Scenes;
+
+namespace Engine.Tests.Core;
+
+public class Configured : Behaviour
+{
+    public int Speed;
+    public int SpeedSeenInAwake = -1;
+    public GameObject? Buddy;
+    public List<GameObject> Items = new();
+    public Dictionary<string, int> Cache = new();
+    protected override void Awake() => SpeedSeenInAwake = Speed;
+}
+
+public class SceneAndCloneTests
+{
+    readonly List<(LogLevel level, string text)> _log = new();
+
+    public SceneAndCloneTests()
+    {
+        EngineState.ResetAll();
+        SceneBuildList.Clear();
+        Log.ConsoleEnabled = false;
+        Log.MessageLogged += (l, m, _) => _log.Add((l, m));
+    }
+
+    [Fact]
+    public void Scene_builders_set_values_before_awake()
+    {
+        SceneBuildList.Add("A", _ => { var c = new GameObject("x").AddComponent<Configured>(); c.Speed = 7; });
+        SceneManager.LoadScene("A");
+        var c = EngineObject.FindObjectOfType<Configured>();
+        Assert.NotNull(c);
+        Assert.Equal(7, c!.SpeedSeenInAwake);
+    }
+
+    [Fact]
+    public void Async_load_holds_below_one_until_activation_is_allowed()
+    {
+        SceneBuildList.Add("Boot", _ => { });
+        SceneBuildList.Add("Next", _ => new GameObject("next"));
+        SceneManager.LoadScene("Boot");
+        Scene? changedTo = null;
+        SceneManager.activeSceneChanged += (_, s) => changedTo = s;
+        var op = SceneManager.LoadSceneAsync("Next")!;
+        op.allowSceneActivation = false;
+        for (int i = 0; i < 10; i++) GameLoop.RunFrame(0.02f);
+        Assert.Equal(0.9f, op.progress, 3);
+        Assert.False(op.isDone);
+        Assert.Null(changedTo);
+        op.allowSceneActivation = true;
+        GameLoop.RunFrame(0.02f);
+        Assert.True(op.isDone);
+        Assert.Equal(1f, op.progress);
+        Assert.Equal("Next", changedTo?.name);
+        Assert.NotNull(GameObject.Find("next"));
+    }
+
+    [Fact]
+    public void Unknown_scene_is_refused_with_an_error()
+    {
+        SceneBuildList.Add("Boot", _ => { });
+        Assert.Null(SceneManager.LoadSceneAsync("Nowhere"));
+        Assert.False(SceneManager.LoadScene("Nowhere"));
+        Assert.Contains(_log, l => l.level == LogLevel.Error && l.text.Contains("'Nowhere'"));
+    }
+
+    [Fact]
+    public void Objects_marked_to_survive_outlive_a_scene_change()
+    {
+        SceneBuildList.Add("A", _ => { var k = new GameObject("keep"); GameObject.DontDestroyOnLoad(k); new GameObject("gone"); });
+        SceneBuildList.Add("B", _ => { });
+        SceneManager.LoadScene("A");
+        var keep = GameObject.Find("keep"); var gone = GameObject.Find("gone");
+        SceneManager.LoadScene("B");
+        Assert.True(keep);
+        Assert.False(gone);
+        Assert.Same(keep, GameObject.Find("keep"));
+    }
+
+    [Fact]
+    public void Clones_remap_references_inside_the_tree_and_copy_lists()
+    {
+        SceneBuildList.Add("A", _ => { });
+        SceneManager.LoadScene("A");
+        var outside = new GameObject("outside");
+        var root = new GameObject("root");
+        var child = new GameObject("child"); child.transform.SetParent(root.transform);
+        var c = root.AddComponent<Configured>();
+        c.Speed = 3; c.Buddy = child; c.Items.Add(child); c.Items.Add(outside); c.Cache["k"] = 1;
+        var copy = GameObject.Instantiate(root);
+        var cc = copy.GetComponent<Configured>()!;
+        Assert.Equal("root(Clone)", copy.Name);
+        Assert.Equal(3, cc.Speed);
+        Assert.Equal(3, cc.SpeedSeenInAwake);
+        Assert.NotSame(child, cc.Buddy);
+        Assert.Same(copy.transform.Find("child")!.gameObject, cc.Buddy);
+        Assert.NotSame(c.Items, cc.Items);
+        Assert.Same(outside, cc.Items[1]);
+        Assert.Empty(cc.Cache);
+        Assert.NotEqual(c.InstanceId, cc.InstanceId);
+    }
+
+    [Fact]
+    public void Templates_can_be_read_without_waking_and_instantiated()
+    {
+        SceneBuildList.Add("A", _ => { });
+        SceneManager.LoadScene("A");
+        Templates.Register("Thing", () => { var g = new GameObject("Thing"); g.AddComponent<Configured>().Speed = 5; return g; });
+        var asset = Templates.Get("Thing")!;
+        var ac = asset.GetComponent<Configured>()!;
+        Assert.Equal(5, ac.Speed);
+        Assert.Equal(-1, ac.SpeedSeenInAwake);
+        Assert.False(asset.activeInHierarchy);
+        Assert.Null(GameObject.Find("Thing"));
+        var inst = GameObject.Instantiate(asset, new System.Numerics.Vector3(2, 3, 0));
+        Assert.True(inst.activeInHierarchy);
+        Assert.Equal(5, inst.GetComponent<Configured>()!.SpeedSeenInAwake);
+        Assert.Equal(2, inst.transform.position.X, 4);
+        Assert.Equal(-1, ac.SpeedSeenInAwake);
+    }
+
+    [Fact]
+    public void Startup_hooks_run_guarded_and_all_of_them()
+    {
+        StartupProbe.Ran.Clear();
+        int n = StartupHooks.Run(StartupMoment.BeforeSceneLoad, new[] { typeof(StartupProbe).Assembly });
+        Assert.Contains("ok", StartupProbe.Ran);
+        Assert.Contains("after-throw", StartupProbe.Ran);
+        Assert.Contains(_log, l => l.level == LogLevel.Exception && l.text.Contains("boom"));
+        Assert.Equal(2, n);
+    }
+
+    public static class StartupProbe
+    {
+        public static readonly List<string> Ran = new();
+        [StartupHook(StartupMoment.BeforeSceneLoad)] static void A() => Ran.Add("ok");
+        [StartupHook(StartupMoment.BeforeSceneLoad)] static void B() => throw new InvalidOperationException("boom");
+        [StartupHook(StartupMoment.BeforeSceneLoad)] static void C() => Ran.Add("after-throw");
+    }
+}
