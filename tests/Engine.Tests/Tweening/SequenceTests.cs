@@ -49,6 +49,19 @@ public class SequenceTests : TweenTestBase
     }
 
     [Fact]
+    public void Looping_nested_tween_passes_interleave_with_callbacks_on_a_big_step()
+    {
+        var box = new Box();
+        var log = new List<string>();
+        Tweens.Sequence()
+            .Append(T(box, 10, 0.5f).SetLoops(3, LoopType.Yoyo).OnStepComplete(() => log.Add($"pass{box.V}")))
+            .InsertCallback(0.75f, () => log.Add("cb0.75"))
+            .InsertCallback(0.25f, () => log.Add("cb0.25"));
+        Step(5f);
+        Assert.Equal(new[] { "cb0.25", "pass10", "cb0.75", "pass0", "pass10" }, log);
+    }
+
+    [Fact]
     public void Nested_sequences_keep_their_own_timing()
     {
         Box a = new(), b = new(), c = new();
@@ -101,10 +114,10 @@ public class SequenceTests : TweenTestBase
     }
 
     [Theory]
-    [InlineData(LoopType.Restart, new[] { "a", "b", "end", "a", "b", "end", "a", "b", "end" }, 10f, 10f)]
+    [InlineData(LoopType.Restart, new[] { "a", "b", "end", "a", "b", "end", "a", "b", "end" })]
     // A yoyo turn is continuous: the callback at the turning point does not fire twice in a row.
-    [InlineData(LoopType.Yoyo, new[] { "a", "b", "end", "b", "a", "b", "end" }, 10f, 10f)]
-    public void Looping_sequence_fires_its_callbacks_once_per_pass(LoopType type, string[] expected, float endA, float endB)
+    [InlineData(LoopType.Yoyo, new[] { "a", "b", "end", "b", "a", "b", "end" })]
+    public void Looping_sequence_fires_its_callbacks_once_per_pass(LoopType type, string[] expected)
     {
         Box a = new(), b = new();
         var log = new List<string>();
@@ -120,15 +133,14 @@ public class SequenceTests : TweenTestBase
         Step(0.3f, 30);
         Assert.Equal(expected, log);
         Assert.Equal(3, steps);
-        Assert.Equal((endA, endB), (a.V, b.V));
+        Assert.Equal((10f, 10f), (a.V, b.V));
     }
 
     [Fact]
     public void Restart_loop_puts_shared_values_back_at_the_first_start()
     {
         var box = new Box();
-        var seen = new List<float>();
-        var s = Tweens.Sequence()
+        Tweens.Sequence()
             .Append(T(box, 1, 1))
             .Append(T(box, 2, 1))
             .SetLoops(2, LoopType.Restart);
