@@ -1,6 +1,7 @@
 using Engine.Drawing;
 using Engine.Physics;
 using Engine.Scenes;
+using Engine.Tweening;
 
 namespace Engine.Hosting;
 
@@ -28,5 +29,7 @@ public static class EngineState
         SortingLayers.Reset();
         foreach (var r in ExtraResets) r();
         GameLoop.AddSystem(FramePhase.FrameStart, -1000, static _ => { Input.BeginFrame(); PointerRouter.Route(); });
+        Tweens.Manager = new TweenManager();
+        GameLoop.AddSystem(FramePhase.AfterRoutines, 0, static _ => Tweens.Manager.Update(Time.deltaTime, Time.unscaledDeltaTime));
     }
 }
