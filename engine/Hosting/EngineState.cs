@@ -13,6 +13,9 @@ public static class EngineState
     /// <summary>Engine parts with global state of their own add their reset here once.</summary>
     public static void OnReset(Action reset) { if (!ExtraResets.Contains(reset)) ExtraResets.Add(reset); }
 
+    /// <summary>The frame system that advances the default tween manager.</summary>
+    public static readonly Action<float> TweenSystem = static _ => Tweens.Manager.Update(Time.deltaTime, Time.unscaledDeltaTime);
+
     public static void ResetAll()
     {
         GameLoop.Reset();
@@ -30,6 +33,6 @@ public static class EngineState
         foreach (var r in ExtraResets) r();
         GameLoop.AddSystem(FramePhase.FrameStart, -1000, static _ => { Input.BeginFrame(); PointerRouter.Route(); });
         Tweens.Manager = new TweenManager();
-        GameLoop.AddSystem(FramePhase.AfterRoutines, 0, static _ => Tweens.Manager.Update(Time.deltaTime, Time.unscaledDeltaTime));
+        GameLoop.AddSystem(FramePhase.AfterRoutines, 0, TweenSystem);
     }
 }

@@ -20,6 +20,10 @@ public abstract class GameHost
     public int FramesRun { get; private set; }
     public string DataFolderPath { get; private set; } = "";
 
+    /// <summary>How many times the game has started with this data folder, this start included.</summary>
+    public int LaunchCount { get; private set; }
+    const string LaunchCountKey = "engine.launch_count";
+
     /// <summary>Raised before each frame, after device input was read (script players feed input here).</summary>
     public event Action<GameHost>? BeforeFrame;
 
@@ -46,6 +50,9 @@ public abstract class GameHost
         Application.SetDataFolder(DataFolderPath);
         Log.OpenFile(Path.Combine(DataFolderPath, "logs", "spokelet.log"));
         StoredSettings.Use(SettingsStore.Open(DataFolderPath));
+        LaunchCount = StoredSettings.GetInt(LaunchCountKey, 0) + 1;
+        StoredSettings.SetInt(LaunchCountKey, LaunchCount);
+        Log.Info($"{Application.productName} {Application.version} start {LaunchCount}, data in {DataFolderPath}");
         Application.isDevelopmentBuild |= Options.Development;
         if (Options.Language != null && !Application.SetLanguageOverride(Options.Language))
             Log.Warning($"unknown language '{Options.Language}'; the device language is used");

@@ -11,6 +11,9 @@ public class ShortcutTests : TweenTestBase
     public ShortcutTests()
     {
         EngineState.ResetAll();
+        // The reset wires a fresh default manager into the frame (after Update and routines); use ours there.
+        GameLoop.RemoveSystem(EngineState.TweenSystem);
+        Tweens.Manager = M;
         SceneBuildList.Clear();
         SceneBuildList.Add("Test", _ => { });
         SceneManager.LoadScene("Test");
