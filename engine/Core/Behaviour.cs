@@ -90,9 +90,11 @@ public abstract class Behaviour : Component
     internal virtual void EngineDisabled() { }
 
     internal void InvokeStart() { if (Started) return; Started = true; Guard(Start); }
-    internal void InvokeUpdate() => Guard(Update);
-    internal void InvokeLateUpdate() => Guard(LateUpdate);
-    internal void InvokeFixedUpdate() => Guard(FixedUpdate);
+
+    // The per-frame hooks catch inline: passing a method group would allocate a delegate every call.
+    internal void InvokeUpdate() { try { Update(); } catch (Exception ex) { Log.Exception(ex); } }
+    internal void InvokeLateUpdate() { try { LateUpdate(); } catch (Exception ex) { Log.Exception(ex); } }
+    internal void InvokeFixedUpdate() { try { FixedUpdate(); } catch (Exception ex) { Log.Exception(ex); } }
 
     /// <summary>Runs a hook; an exception is logged and the frame goes on, as a game engine must.</summary>
     internal static void Guard(Action hook)

@@ -48,12 +48,13 @@ public static class TitleArt
     static void Hills(SKCanvas c, float ppu, float w, float h, SKColor color, float wave, float phase)
     {
         c.ScaleToUnits(ppu);
-        using var path = new SKPath();
-        path.MoveTo(0, h);
+        var b = new SKPathBuilder();
+        b.MoveTo(0, h);
         for (float x = 0; x <= w + 0.01f; x += 0.25f)
-            path.LineTo(x, h * 0.35f + MathF.Sin(x / wave + phase) * h * 0.14f + MathF.Sin(x / (wave * 0.37f)) * h * 0.04f);
-        path.LineTo(w, h);
-        path.Close();
+            b.LineTo(x, h * 0.35f + MathF.Sin(x / wave + phase) * h * 0.14f + MathF.Sin(x / (wave * 0.37f)) * h * 0.04f);
+        b.LineTo(w, h);
+        b.Close();
+        using var path = b.Detach();
         using var fill = RecipeCanvas.Fill(color);
         using var edge = RecipeCanvas.Outline(Ink, 0.08f);
         c.DrawPath(path, fill);
@@ -73,14 +74,14 @@ public static class TitleArt
         float width = font.MeasureText(title);
         float x = 5.5f - width / 2, y = 2.3f;
         using var stroke = new SKPaint { Color = Ink, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 0.28f, StrokeJoin = SKStrokeJoin.Round };
-        c.DrawText(title, x, y, font, stroke);
+        c.DrawText(title, x, y, SKTextAlign.Left, font, stroke);
         var colours = new[] { new SKColor(0xFF, 0x6B, 0x6B), new SKColor(0xFF, 0xA9, 0x3B), new SKColor(0xFF, 0xD9, 0x3B), new SKColor(0x6B, 0xCB, 0x5A), new SKColor(0x4F, 0xB3, 0xF0), new SKColor(0x9B, 0x7B, 0xF0) };
         for (int i = 0; i < title.Length; i++)
         {
             // Place each letter where it stands in the whole word, so spacing matches the outline.
             float cx = x + font.MeasureText(title[..i]);
             using var fill = RecipeCanvas.Fill(colours[i % colours.Length]);
-            c.DrawText(title[i].ToString(), cx, y, font, fill);
+            c.DrawText(title[i].ToString(), cx, y, SKTextAlign.Left, font, fill);
         }
     }
 }
