@@ -13,6 +13,8 @@ public abstract class GameHost
     readonly List<(string path, Action<bool, string>? done)> _screenshots = new();
     bool _booted, _shutDown;
 
+    static Engine.UI.TextRendererRasterizer? SharedRasterizer;
+
     protected GameHost(HostOptions options) { Options = options; }
 
     public HostOptions Options { get; }
@@ -65,6 +67,8 @@ public abstract class GameHost
         Art.SpriteLibrary.Default = library;
         Resources.RegisterLoader(p => library.Contains(p) ? library.Get(p) : null);
         OpenDevice();
+        // Real text in the UI; tests that never boot a host keep the measuring fallback.
+        Engine.UI.UIText.Rasterizer = SharedRasterizer ??= new Engine.UI.TextRendererRasterizer();
         Backend = CreateBackend();
         if (Screen.pixelDensity != library.PixelDensity) library.PixelDensity = Screen.pixelDensity;
         GameLoop.AddSystem(FramePhase.Draw, 0, _ => RenderSystem.Render(Backend));
