@@ -152,6 +152,9 @@ public sealed class PhysicsWorld
             if (rb.Body == null || rb.transform.Version == rb.SyncedVersion) continue;
             var p = rb.transform.position;
             rb.Body.SetTransform(new AVec(p.X, p.Y), rb.transform.angle * Mathf.Deg2Rad);
+            // A sleeping body would keep its old contacts; a teleport must look again.
+            if (rb.Body.BodyType != BodyType.Static && rb.Body.Enabled) rb.Body.Awake = true;
+            else WakeTouching(rb.Body);
             rb.Synced();
         }
         if (AttachmentsDirty)
@@ -184,6 +187,13 @@ public sealed class PhysicsWorld
         StructureDirty = false;
     }
 
+    /// <summary>Wakes the bodies in contact with a moved static body so they notice it has gone.</summary>
+    static void WakeTouching(Body b)
+    {
+        for (var e = b.ContactList; e != null; e = e.Next)
+            if (e.Other is { BodyType: not BodyType.Static } o) o.Awake = true;
+    }
+
     Rigidbody2D? FindOwner(Collider2D c)
     {
         for (var t = c.transform; t != null; t = t.parent)
@@ -212,7 +222,11 @@ public sealed class PhysicsWorld
                 c.StaticBody.Tag = c;
                 c.ShapeDirty = true;
             }
-            else c.StaticBody.SetTransform(at.ToA(), tr.angle * Mathf.Deg2Rad);
+            else
+            {
+                c.StaticBody.SetTransform(at.ToA(), tr.angle * Mathf.Deg2Rad);
+                WakeTouching(c.StaticBody);
+            }
         }
         Matrix3x2.Invert(pose, out var inv);
         var toBody = tr.localToWorld * inv;
