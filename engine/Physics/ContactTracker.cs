@@ -24,12 +24,6 @@ internal sealed class ContactTracker
         public bool Flipped;
     }
 
-    sealed class PairOrder : IComparer<Pair>
-    {
-        public static readonly PairOrder Instance = new();
-        public int Compare(Pair x, Pair y) => Order(x, y);
-    }
-
     static int Order(in Pair x, in Pair y)
     {
         int c = x.A.InstanceId.CompareTo(y.A.InstanceId);
@@ -77,7 +71,7 @@ internal sealed class ContactTracker
                 Trigger = trigger, Contact = c, Flipped = flipped,
             });
         }
-        if (cur.Count > 1) cur.Sort(PairOrder.Instance);
+        SortPairs(cur);
         // A pair of colliders may touch through several shapes; keep one entry.
         int w = 0;
         for (int r = 0; r < cur.Count; r++)
@@ -86,6 +80,22 @@ internal sealed class ContactTracker
             cur[w++] = cur[r];
         }
         if (w < cur.Count) cur.RemoveRange(w, cur.Count - w);
+    }
+
+    /// <summary>
+    /// Insertion sort: the library keeps its contact list in a stable order, so the list is nearly sorted
+    /// from one step to the next, and (unlike the framework sort with a comparer) this allocates nothing.
+    /// </summary>
+    static void SortPairs(List<Pair> list)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        for (int i = 1; i < span.Length; i++)
+        {
+            var item = span[i];
+            int j = i - 1;
+            while (j >= 0 && Order(span[j], item) > 0) { span[j + 1] = span[j]; j--; }
+            span[j + 1] = item;
+        }
     }
 
     void Diff()
