@@ -200,4 +200,21 @@ public class RigidbodyTests
         Assert.Equal(3f, rb.mass);
         Assert.Single(log.Warnings);
     }
+
+    [Fact]
+    public void ClonedBodyGetsItsOwnBodyAndShapes()
+    {
+        Reset();
+        Ground();
+        var original = Ball("Ball", new Vector2(0, 3), 0.5f);
+        var copy = GameObject.Instantiate(original, new Vector3(5, 6, 0));
+        var a = original.GetComponent<Rigidbody2D>()!;
+        var b = copy.GetComponent<Rigidbody2D>()!;
+        Assert.NotSame(a.Body, b.Body);
+        Seconds(3);
+        Assert.Equal(0.5f, original.transform.position.Y, 1);
+        Assert.Equal(0.5f, copy.transform.position.Y, 1);
+        Assert.Equal(5f, copy.transform.position.X, 2);
+        Assert.Same(b, copy.GetComponent<CircleCollider2D>()!.attachedRigidbody);
+    }
 }
