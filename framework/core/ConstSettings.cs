@@ -8,7 +8,7 @@ namespace NVX;
 public static class ConstSettings
 {
     /// <summary>The host of the maker's dynamic links (iPhone tracking links).</summary>
-    public const string dynamic_link_host = "spokelet.page.link";
+    public const string dynamic_link_host = "links.spokelet.app";
     /// <summary>The folder under the data folder where downloaded promotion icons are kept.</summary>
     public const string promo_icon_folder = "/NVXPromo/";
 
