@@ -45,11 +45,11 @@ public static class LocationArcadeTiles
             for (int i = 0; i < 4; i++)
             {
                 int index = i;
-                lib.Register(RoadName(l, i), new Vector2(TileWidth, RoadHeight), new Vector2(0, 1), (c, ppu) => Road(c, ppu, location, index), PixelsPerUnit, version: 2);
+                lib.Register(RoadName(l, i), new Vector2(TileWidth, RoadHeight), new Vector2(0, 1), (c, ppu) => Road(c, ppu, location, index), PixelsPerUnit, version: 3);
                 lib.Register(BackgroundName(l, i), new Vector2(TileWidth, BackgroundHeight), Vector2.Zero,
-                    (c, ppu) => LocationBackgrounds.Draw(c, ppu, location, 10 + index, TileWidth, BackgroundHeight, RoadSurfaceY - BackgroundY, LocationLayers.Middle | LocationLayers.Near), PixelsPerUnit, version: 2);
+                    (c, ppu) => LocationBackgrounds.Draw(c, ppu, location, 10 + index, TileWidth, BackgroundHeight, RoadSurfaceY - BackgroundY, LocationLayers.Middle | LocationLayers.Near), PixelsPerUnit, version: 3);
                 lib.Register(FarName(l, i), new Vector2(TileWidth, FarHeight), Vector2.Zero,
-                    (c, ppu) => LocationBackgrounds.Draw(c, ppu, location, 20 + index, TileWidth, FarHeight, RoadSurfaceY - FarY + 0.8f, LocationLayers.Sky | LocationLayers.Far), PixelsPerUnit, version: 2);
+                    (c, ppu) => LocationBackgrounds.Draw(c, ppu, location, 20 + index, TileWidth, FarHeight, RoadSurfaceY - FarY + 0.8f, LocationLayers.Sky | LocationLayers.Far), PixelsPerUnit, version: 3);
             }
             lib.Register(CloudsName(l), new Vector2(TileWidth, CloudsHeight), Vector2.Zero, (c, ppu) => CloudStrip(c, ppu, location), PixelsPerUnit, version: 1);
         }

@@ -27,7 +27,7 @@ public static class LocationBackgrounds
             for (int i = 0; i < 4; i++)
             {
                 int location = l, index = i;
-                lib.Register(Name(l, i), Size, Vector2.Zero, (c, ppu) => Draw(c, ppu, location, index, Size.X, Size.Y, 3.4f), PixelsPerUnit, version: 2);
+                lib.Register(Name(l, i), Size, Vector2.Zero, (c, ppu) => Draw(c, ppu, location, index, Size.X, Size.Y, 3.4f), PixelsPerUnit, version: 3);
             }
     }
 
@@ -58,10 +58,18 @@ public static class LocationBackgrounds
         var farTops = new List<(float x, float height, float half)>();
         int peaks = 2 + rnd.Next(2);
         for (int i = 0; i < peaks; i++)
-            farTops.Add((2.8f + (w - 5.6f) * (i + 0.3f + 0.4f * (float)rnd.NextDouble()) / peaks, 2.0f + 2.2f * (float)rnd.NextDouble(), 2.2f + 1.2f * (float)rnd.NextDouble()));
+        {
+            float px = 2.8f + (w - 5.6f) * (i + 0.3f + 0.4f * (float)rnd.NextDouble()) / peaks;
+            float ph = 2.0f + 2.2f * (float)rnd.NextDouble();
+            // A peak ends before the picture's edge, so every picture meets its neighbour at the shared wave.
+            float half = MathF.Min(2.2f + 1.2f * (float)rnd.NextDouble(), MathF.Min(px, w - px) - 0.2f);
+            farTops.Add((px, ph, half));
+        }
         float Far(float x)
         {
-            float y = farBase + 0.4f * MathF.Cos(2 * MathF.PI * 3 * x / w) + 0.5f * MathF.Sin(MathF.PI * (1 + variant % 2) * x / w);
+            float wave = farBase + 0.4f * MathF.Cos(2 * MathF.PI * 3 * x / w) + 0.5f * MathF.Sin(MathF.PI * (1 + variant % 2) * x / w);
+            float y = wave;
+            // Peaks stand on the wave (not on the flat base), so their feet meet it without a step.
             foreach (var (px, ph, half) in farTops)
             {
                 float d = MathF.Abs(x - px) / half;
@@ -72,7 +80,7 @@ public static class LocationBackgrounds
                     2 => d < 0.6f ? ph * 0.7f : ph * 0.7f * (1 - (d - 0.6f) / 0.4f),             // flat-topped mesas
                     _ => ph * 0.55f * (0.5f + 0.5f * MathF.Cos(MathF.PI * d)),                  // soft domes
                 };
-                y = MathF.Max(y, farBase + bump * 0.9f);
+                y = MathF.Max(y, wave + bump * 0.9f);
             }
             return y;
         }

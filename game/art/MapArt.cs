@@ -15,11 +15,11 @@ public static class MapArt
 {
     public const int Zones = 5;
     public const int LevelsPerZone = 7;
-    public const float ZoneWidth = 20.4f;
+    public const float ZoneWidth = 20.42f;
     public const float Height = 11f;
     public const float Left = -8.9f;
     public const float Bottom = -4.5f;
-    /// <summary>50 pixels per unit makes a zone a whole 1020 pixels wide.</summary>
+    /// <summary>50 pixels per unit makes a zone a whole 1021 pixels wide.</summary>
     public const float PixelsPerUnit = 50;
     // Height of the landscape's ground line above the bottom of a zone.
     const float GroundLine = 5f;
@@ -49,7 +49,7 @@ public static class MapArt
         for (int z = 0; z < Zones; z++)
         {
             int zone = z;
-            lib.Register(ZoneName(z), new Vector2(ZoneWidth, Height), Vector2.Zero, (c, ppu) => Draw(c, ppu, zone), PixelsPerUnit, version: 1);
+            lib.Register(ZoneName(z), new Vector2(ZoneWidth, Height), Vector2.Zero, (c, ppu) => Draw(c, ppu, zone), PixelsPerUnit, version: 2);
         }
     }
 
@@ -75,8 +75,8 @@ public static class MapArt
             c.DrawPath(path, dash);
 
         // Boundary signposts, drawn whole at both edges so the two zones' halves make one post.
-        Signpost(c, 0, Cy(PathY(x0) + 1.2f));
-        Signpost(c, ZoneWidth, Cy(PathY(x0 + ZoneWidth) + 1.2f));
+        if (zone > 0) Signpost(c, 0, Cy(PathY(x0) + 1.2f));
+        if (zone < Zones - 1) Signpost(c, ZoneWidth, Cy(PathY(x0 + ZoneWidth) + 1.2f));
     }
 
     static void Signpost(SKCanvas c, float x, float ground)
