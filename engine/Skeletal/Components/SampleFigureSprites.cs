@@ -38,6 +38,14 @@ public static class SampleFigureSprites
         library.Register("figure/arm", new Vector2(0.12f, 0.42f), centre, Arm, Ppu, Version);
     }
 
+    /// <summary>Makes a path from builder steps.</summary>
+    static SKPath Shape(Action<SKPathBuilder> steps)
+    {
+        using var b = new SKPathBuilder();
+        steps(b);
+        return b.Detach();
+    }
+
     static void FillAndOutline(SKCanvas c, SKPath path, SKColor fill)
     {
         using var f = RecipeCanvas.Fill(fill);
@@ -51,23 +59,24 @@ public static class SampleFigureSprites
     {
         c.ScaleToUnits(ppu);
         float cx = 0.17f, cy = 0.18f, r = 0.145f;
-        using var head = new SKPath();
-        head.AddCircle(cx, cy, r);
+        using var head = Shape(b => b.AddCircle(cx, cy, r));
         using (var f = RecipeCanvas.Fill(Skin)) c.DrawPath(head, f);
 
         // Hair: the top of the head, cut by a wavy fringe, clipped to the head so it never pokes out.
         c.Save();
         c.ClipPath(head, antialias: true);
-        using (var hair = new SKPath())
+        using (var hair = Shape(b =>
         {
-            hair.MoveTo(0, 0);
-            hair.LineTo(0.34f, 0);
-            hair.LineTo(0.34f, 0.12f);
-            hair.QuadTo(0.29f, 0.07f, 0.24f, 0.115f);
-            hair.QuadTo(0.19f, 0.06f, 0.14f, 0.11f);
-            hair.QuadTo(0.09f, 0.06f, 0.04f, 0.13f);
-            hair.LineTo(0, 0.14f);
-            hair.Close();
+            b.MoveTo(0, 0);
+            b.LineTo(0.34f, 0);
+            b.LineTo(0.34f, 0.12f);
+            b.QuadTo(0.29f, 0.07f, 0.24f, 0.115f);
+            b.QuadTo(0.19f, 0.06f, 0.14f, 0.11f);
+            b.QuadTo(0.09f, 0.06f, 0.04f, 0.13f);
+            b.LineTo(0, 0.14f);
+            b.Close();
+        }))
+        {
             using var hf = RecipeCanvas.Fill(Hair);
             using var ho = RecipeCanvas.Outline(Ink, Line * 0.7f);
             c.DrawPath(hair, hf);
@@ -89,17 +98,21 @@ public static class SampleFigureSprites
             // Closed, upturned eyes and a wide open laugh.
             foreach (float ex in new[] { cx - 0.05f, cx + 0.05f })
             {
-                using var eye = new SKPath();
-                eye.MoveTo(ex - 0.022f, cy + 0.01f);
-                eye.QuadTo(ex, cy - 0.03f, ex + 0.022f, cy + 0.01f);
+                using var eye = Shape(b =>
+                {
+                    b.MoveTo(ex - 0.022f, cy + 0.01f);
+                    b.QuadTo(ex, cy - 0.03f, ex + 0.022f, cy + 0.01f);
+                });
                 c.DrawPath(eye, stroke);
             }
-            using var mouth = new SKPath();
-            mouth.MoveTo(cx - 0.055f, cy + 0.045f);
-            mouth.LineTo(cx + 0.055f, cy + 0.045f);
-            mouth.QuadTo(cx + 0.05f, cy + 0.115f, cx, cy + 0.115f);
-            mouth.QuadTo(cx - 0.05f, cy + 0.115f, cx - 0.055f, cy + 0.045f);
-            mouth.Close();
+            using var mouth = Shape(b =>
+            {
+                b.MoveTo(cx - 0.055f, cy + 0.045f);
+                b.LineTo(cx + 0.055f, cy + 0.045f);
+                b.QuadTo(cx + 0.05f, cy + 0.115f, cx, cy + 0.115f);
+                b.QuadTo(cx - 0.05f, cy + 0.115f, cx - 0.055f, cy + 0.045f);
+                b.Close();
+            });
             using (var mf = RecipeCanvas.Fill(Mouth)) c.DrawPath(mouth, mf);
             c.Save();
             c.ClipPath(mouth, antialias: true);
@@ -115,9 +128,11 @@ public static class SampleFigureSprites
                 c.DrawOval(ex, cy, 0.018f, 0.026f, ink);
                 c.DrawCircle(ex + 0.006f, cy - 0.01f, 0.007f, glint);
             }
-            using var smile = new SKPath();
-            smile.MoveTo(cx - 0.045f, cy + 0.055f);
-            smile.QuadTo(cx, cy + 0.095f, cx + 0.045f, cy + 0.055f);
+            using var smile = Shape(b =>
+            {
+                b.MoveTo(cx - 0.045f, cy + 0.055f);
+                b.QuadTo(cx, cy + 0.095f, cx + 0.045f, cy + 0.055f);
+            });
             c.DrawPath(smile, stroke);
         }
     }
@@ -129,33 +144,32 @@ public static class SampleFigureSprites
         // Legs first, so the shorts overlap their tops.
         foreach (float lx in new[] { 0.105f, 0.225f })
         {
-            using var leg = new SKPath();
-            leg.AddRoundRect(new SKRect(lx, 0.44f, lx + 0.07f, 0.6f), 0.02f, 0.02f);
+            using var leg = Shape(b => b.AddRoundRect(new SKRect(lx, 0.44f, lx + 0.07f, 0.6f), 0.02f, 0.02f));
             FillAndOutline(c, leg, Skin);
         }
         foreach (float sx in new[] { 0.035f, 0.225f })
         {
-            using var shoe = new SKPath();
-            shoe.AddRoundRect(new SKRect(sx, 0.565f, sx + 0.14f, 0.635f), 0.035f, 0.035f);
+            using var shoe = Shape(b => b.AddRoundRect(new SKRect(sx, 0.565f, sx + 0.14f, 0.635f), 0.035f, 0.035f));
             FillAndOutline(c, shoe, Shoe);
             using var shine = RecipeCanvas.Fill(SKColors.White.WithAlpha(0x70));
             c.DrawRoundRect(new SKRect(sx + 0.03f, 0.58f, sx + 0.08f, 0.595f), 0.007f, 0.007f, shine);
         }
-        using (var shorts = new SKPath())
+        using (var shorts = Shape(b =>
         {
-            shorts.MoveTo(0.07f, 0.34f);
-            shorts.LineTo(0.33f, 0.34f);
-            shorts.LineTo(0.345f, 0.49f);
-            shorts.LineTo(0.215f, 0.49f);
-            shorts.LineTo(0.2f, 0.43f);
-            shorts.LineTo(0.185f, 0.49f);
-            shorts.LineTo(0.055f, 0.49f);
-            shorts.Close();
+            b.MoveTo(0.07f, 0.34f);
+            b.LineTo(0.33f, 0.34f);
+            b.LineTo(0.345f, 0.49f);
+            b.LineTo(0.215f, 0.49f);
+            b.LineTo(0.2f, 0.43f);
+            b.LineTo(0.185f, 0.49f);
+            b.LineTo(0.055f, 0.49f);
+            b.Close();
+        }))
+        {
             FillAndOutline(c, shorts, Shorts);
         }
-        using (var body = new SKPath())
+        using (var body = Shape(b => b.AddRoundRect(new SKRect(0.035f, 0.03f, 0.365f, 0.38f), 0.09f, 0.09f)))
         {
-            body.AddRoundRect(new SKRect(0.035f, 0.03f, 0.365f, 0.38f), 0.09f, 0.09f);
             FillAndOutline(c, body, shirt);
             // A bright band across the chest, clipped to the shirt.
             c.Save();
@@ -167,12 +181,14 @@ public static class SampleFigureSprites
             c.DrawPath(body, o);
         }
         // Collar: a small skin-coloured V at the neck.
-        using (var collar = new SKPath())
+        using (var collar = Shape(b =>
         {
-            collar.MoveTo(0.15f, 0.03f);
-            collar.LineTo(0.2f, 0.09f);
-            collar.LineTo(0.25f, 0.03f);
-            collar.Close();
+            b.MoveTo(0.15f, 0.03f);
+            b.LineTo(0.2f, 0.09f);
+            b.LineTo(0.25f, 0.03f);
+            b.Close();
+        }))
+        {
             FillAndOutline(c, collar, Skin);
         }
     }
@@ -181,13 +197,11 @@ public static class SampleFigureSprites
     static void Arm(SKCanvas c, float ppu)
     {
         c.ScaleToUnits(ppu);
-        using (var arm = new SKPath())
+        using (var arm = Shape(b => b.AddRoundRect(new SKRect(0.03f, 0.06f, 0.09f, 0.41f), 0.03f, 0.03f)))
         {
-            arm.AddRoundRect(new SKRect(0.03f, 0.06f, 0.09f, 0.41f), 0.03f, 0.03f);
             FillAndOutline(c, arm, Skin);
         }
-        using var hand = new SKPath();
-        hand.AddCircle(0.06f, 0.06f, 0.048f);
+        using var hand = Shape(b => b.AddCircle(0.06f, 0.06f, 0.048f));
         FillAndOutline(c, hand, Skin);
     }
 }

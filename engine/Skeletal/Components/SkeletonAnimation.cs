@@ -13,6 +13,8 @@ namespace Engine.Skeletal;
 public class SkeletonAnimation : Renderer
 {
     const string Folder = "skeletons/";
+    /// <summary>Maps the unit square onto itself mirrored left-right.</summary>
+    static readonly Matrix3x2 MirrorU = new(-1, 0, 0, 1, 1, 0);
     static readonly HashSet<string> WarnedPaths = new(StringComparer.Ordinal);
     static bool _loaderRegistered;
 
@@ -220,6 +222,7 @@ public class SkeletonAnimation : Renderer
         }
         var library = SpriteLibrary.Default;
         var uv = new Rect(0, 0, 1, 1);
+        var mirroredUv = new Rect(1, 0, -1, 1);
         foreach (var item in _items)
         {
             var sprite = library.Get(item.SpriteName);
@@ -227,7 +230,13 @@ public class SkeletonAnimation : Renderer
             // Unit square -> the attachment's rectangle about its pivot -> skeleton space -> object -> pixels.
             var quad = new Matrix3x2(item.Width, 0, 0, item.Height, -pivot.X * item.Width, -pivot.Y * item.Height)
                 * item.Matrix * toPixel;
-            backend.DrawQuad(sprite.Image, quad, uv, item.Color * tint, hue);
+            if (quad.GetDeterminant() > 0)
+            {
+                // Mirrored (a flipped skeleton or bone): GPU backends cull quads wound the other way, so the quad is
+                // turned back over and the picture mirrored through the uv instead; the pixels come out the same.
+                backend.DrawQuad(sprite.Image, MirrorU * quad, mirroredUv, item.Color * tint, hue);
+            }
+            else backend.DrawQuad(sprite.Image, quad, uv, item.Color * tint, hue);
         }
     }
 
