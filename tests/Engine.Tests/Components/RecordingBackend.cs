@@ -12,7 +12,7 @@ internal sealed class RecordingBackend : IRenderBackend
         public Vector2 Centre => Vector2.Transform(new Vector2(0.5f, 0.5f), Matrix);
         /// <summary>Where a point of the picture (0..1 across, 0..1 up) lands, whatever way the quad was wound.</summary>
         public Vector2 PicturePoint(float u, float v) =>
-            Vector2.Transform(new Vector2(Uv.width < 0 ? (Uv.x - u) / -Uv.width : (u - Uv.x) / Uv.width, v), Matrix);
+            Vector2.Transform(new Vector2((u - Uv.x) / Uv.width, (v - Uv.y) / Uv.height), Matrix);
     }
 
     readonly List<Quad> _frame = new();
