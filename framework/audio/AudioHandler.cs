@@ -172,7 +172,7 @@ public sealed class AudioHandler
     }
 
     /// <summary>Accepted for callers that name a source; the request plays on a group stream regardless.</summary>
-    public AudioHandler Source(StreamAudioSource? custom_source) => this;
+    public AudioHandler Source(AudioSource? custom_source) => this;
 
     public AudioHandler DisableManagedStopCall()
     {
@@ -207,8 +207,8 @@ public sealed class AudioHandler
     public PlayingSound Play() => InternalStart(null);
 
     /// <summary>Starts on the caller's own source (it joins the group until the sound stops).</summary>
-    public PlayingSound Start(StreamAudioSource? source) => InternalStart(source);
-    public PlayingSound Play(StreamAudioSource? source) => InternalStart(source);
+    public PlayingSound Start(AudioSource? source) => InternalStart(source);
+    public PlayingSound Play(AudioSource? source) => InternalStart(source);
 
     /// <summary>Starts the request unless it plays, and returns its handle.</summary>
     public PlayingSound Playing() => isSoundStarted ? playingSound : Start();
@@ -229,14 +229,14 @@ public sealed class AudioHandler
         return Playing();
     }
 
-    PlayingSound InternalStart(StreamAudioSource? source)
+    PlayingSound InternalStart(AudioSource? source)
     {
         ClearCallStack();
         playingSound = StartSound(source);
         return playingSound;
     }
 
-    PlayingSound StartSound(StreamAudioSource? source)
+    PlayingSound StartSound(AudioSource? source)
     {
         if (audio_clips == null || audio_clips.Length == 0)
         {

@@ -15,7 +15,7 @@ public sealed class AudioStream
         "You can use the Onstop event that will be triggered when sound is interrupted.\n" +
         "The subscription will still be successful if you are confident that you are doing.";
 
-    internal StreamAudioSource? src;
+    internal AudioSource? src;
     internal readonly AudioStreamContainer container;
     internal bool playing;
     internal bool paused;
@@ -27,6 +27,8 @@ public sealed class AudioStream
     internal AudioSequenceStream? sequence_playing;
     internal Coroutine? sound_stop_monitor;
     internal Coroutine? smooth_volume_change_action;
+    /// <summary>Output route of the sound (the engine's sources have none of their own).</summary>
+    internal AudioMixerGroup? mixer_group;
 
     /// <summary>True when the source sits on the group's own holder (a pooled stream, never destroyed).</summary>
     internal readonly bool pooled;
@@ -34,12 +36,14 @@ public sealed class AudioStream
     readonly Action stopAction;
     readonly Action completeAction;
 
-    public AudioStream(StreamAudioSource src, AudioStreamContainer container)
+    public AudioStream(AudioSource src, AudioStreamContainer container)
     {
         ArgumentNullException.ThrowIfNull(container);
         this.src = src;
         this.container = container;
         pooled = src && ReferenceEquals(src.gameObject, container.src_parent);
+        // The stream decides when its source plays.
+        if (src) src.playOnAwake = false;
         stopAction = Stop;
         completeAction = CompleteStream;
         container.BindStream(this);
@@ -71,7 +75,7 @@ public sealed class AudioStream
 
         var s = src!;
         s.ignoreListenerPause = handler.ignore_pause;
-        s.outputAudioMixerGroup = handler.mixer_group;
+        mixer_group = handler.mixer_group;
         SetPitch(handler.pitch);
         s.mute = container.IsMuted();
         playing = true;
@@ -249,7 +253,7 @@ public sealed class AudioStream
 
     public void SetOutputMixerGroup(AudioMixerGroup? group)
     {
-        if (SourceAlive) src!.outputAudioMixerGroup = group;
+        mixer_group = group;
     }
 
     /// <summary>Moves this sound's volume to <paramref name="target"/> over <paramref name="duration"/> seconds, then calls back.
@@ -298,7 +302,7 @@ public sealed class AudioStream
         var clip = s.clip;
         if (!clip) return 0f;
         // A clip that has just ended reads position 0 until its watcher notices; nothing is left of it.
-        if (!s.isPlaying && !paused && s.timeSamples == 0) return 0f;
+        if (!s.isPlaying && !paused && s.time == 0f) return 0f;
         float pitch = Math.Abs(pitch_self);
         if (pitch == 0f) return float.PositiveInfinity;
         return Math.Max(0f, (clip!.Length - s.time) / pitch);
@@ -334,7 +338,7 @@ public sealed class AudioStream
         if (!SourceAlive || obj == null) return false;
         return obj switch
         {
-            StreamAudioSource s => ReferenceEquals(s, src),
+            AudioSource s => ReferenceEquals(s, src),
             GameObject go => ReferenceEquals(go, src!.gameObject),
             Component c => EngineObject.IsLive(c) && ReferenceEquals(c.gameObject, src!.gameObject),
             _ => false,

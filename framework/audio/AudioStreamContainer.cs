@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Text;
 using Engine;
+using Engine.Audio;
 using Engine.Storage;
 
 namespace NVX.Audio;
@@ -67,7 +68,6 @@ public sealed class AudioStreamContainer
         mute = StoredSettings.GetInt(settings_muted_pref + stream_type_name, 0) != 0;
         solo_playing = group_settings.isSoloGroup;
         src_parent = CreateHolder();
-        AudioClock.Ensure();
     }
 
     GameObject CreateHolder()
@@ -91,7 +91,7 @@ public sealed class AudioStreamContainer
         if (Application.isDevelopmentBuild && elements.Count >= ManyStreams) LogTooMany();
         // Someone destroyed the holder: a new one keeps the group playing.
         if (!src_parent) src_parent = CreateHolder();
-        return new AudioStream(src_parent.AddComponent<StreamAudioSource>(), this);
+        return new AudioStream(src_parent.AddComponent<AudioSource>(), this);
     }
 
     void LogTooMany()
@@ -289,7 +289,8 @@ public sealed class AudioStreamContainer
                 fadeVolumeAction = null;
                 yield break;
             }
-            volume = Mathf.MoveTowards(volume, target, step);
+            // The last step lands on the target even when rounding left a sliver short of it.
+            volume = Math.Abs(target - volume) <= step * 1.001f ? target : Mathf.MoveTowards(volume, target, step);
             ApplyToSources(volume);
             RaiseVolumeChanged(Multiplier * volume);
             yield return FadeWait;

@@ -70,7 +70,7 @@ public sealed class PlayingSound : IEnumerator, IDisposable, IEquatable<PlayingS
     }
 
     public float Pitch() => Check() ? stream!.pitch_self : 1f;
-    public AudioMixerGroup? MixerGroup() => Check() && stream!.src ? stream.src!.outputAudioMixerGroup : null;
+    public AudioMixerGroup? MixerGroup() => Check() ? stream!.mixer_group : null;
 
     // ---- changes ----
 
@@ -168,7 +168,7 @@ public sealed class PlayingSound : IEnumerator, IDisposable, IEquatable<PlayingS
     }
 
     /// <summary>The pooled group source under a live handle; a caller's own source is not handed out.</summary>
-    public bool TryGetSource(out StreamAudioSource? source)
+    public bool TryGetSource(out AudioSource? source)
     {
         if (stream != null && stream.pooled && stream.src)
         {

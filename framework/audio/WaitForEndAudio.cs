@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.Audio;
 
 namespace NVX.Audio;
 
@@ -20,8 +21,8 @@ public sealed class WaitForEndAudio : IEnumerator
             var src = stream.src;
             if (!src) return false;
             if (stream.container.HandleTimeScale && !src!.ignoreListenerPause) src.pitch = stream.pitch_self * Time.timeScale;
-            // A stream paused right at its start has position 0 and is not playing; it is still not over.
-            return src!.isPlaying || src.timeSamples != 0 || stream.paused;
+            // Position 0 and not playing means the clip is over, unless the stream was paused right at its start.
+            return src!.isPlaying || src.time != 0f || stream.paused;
         }
         catch (Exception)
         {
