@@ -2,7 +2,7 @@ namespace NVX.Audio;
 
 /// <summary>
 /// A named output route for sounds. The engine mixes every voice into one bus, so a group is a label that
-/// requests and sources carry and report; it does not change what is heard.
+/// requests and streams carry and report; it does not change what is heard.
 /// </summary>
 public sealed class AudioMixerGroup
 {

@@ -163,16 +163,10 @@ public class AudioStreamContainerTests
     [Fact]
     public void No_stream_report_outside_a_development_build()
     {
-        using var sb = new SoundBed();
-        bool dev = Application.isDevelopmentBuild;
-        Application.isDevelopmentBuild = false;
-        try
-        {
-            for (int i = 0; i < 18; i++) new AudioHandler(SoundBed.Clip("c" + i, 5f)).Start();
-            Assert.Equal(18, sb.FX.elements.Count);
-            Assert.Equal(0, sb.Errors("Too many"));
-        }
-        finally { Application.isDevelopmentBuild = dev; }
+        using var sb = new SoundBed(development: false);
+        for (int i = 0; i < 18; i++) new AudioHandler(SoundBed.Clip("c" + i, 5f)).Start();
+        Assert.Equal(18, sb.FX.elements.Count);
+        Assert.Equal(0, sb.Errors("Too many"));
     }
 
     [Fact]

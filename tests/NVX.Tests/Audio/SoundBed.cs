@@ -8,9 +8,13 @@ namespace NVX.Tests.Audio;
 public sealed class SoundBed : IDisposable
 {
     public TestBed Bed { get; }
+    readonly bool wasDevelopment;
 
-    public SoundBed(string? projectSettingsJson = null)
+    /// <summary>Runs as a development build (the diagnostics are on) unless told otherwise.</summary>
+    public SoundBed(string? projectSettingsJson = null, bool development = true)
     {
+        wasDevelopment = Application.isDevelopmentBuild;
+        Application.isDevelopmentBuild = development;
         Bed = new TestBed(projectSettingsJson);
         // Requests made by tests are started or waived; none should report itself unstarted later.
         GC.Collect();
@@ -43,5 +47,9 @@ public sealed class SoundBed : IDisposable
 
     public int Errors(string mention) => Bed.Count(LogLevel.Error, mention);
 
-    public void Dispose() => Bed.Dispose();
+    public void Dispose()
+    {
+        Bed.Dispose();
+        Application.isDevelopmentBuild = wasDevelopment;
+    }
 }
