@@ -8,5 +8,6 @@ public static class ArtCatalog
     public static void RegisterAll(SpriteLibrary lib)
     {
         TitleArt.Register(lib);
+        RigArt.RegisterAll(lib);
     }
 }
