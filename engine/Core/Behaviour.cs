@@ -45,6 +45,10 @@ public abstract class Behaviour : Component
     protected internal virtual void OnApplicationQuit() { }
     protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
     protected internal virtual void OnTriggerExit2D(Collider2D other) { }
+    /// <summary>A solid contact with another collider began (reported after the physics step).</summary>
+    protected internal virtual void OnCollisionEnter2D(Collision2D collision) { }
+    /// <summary>A solid contact with another collider ended, or one side was disabled or destroyed.</summary>
+    protected internal virtual void OnCollisionExit2D(Collision2D collision) { }
     /// <summary>The pointer went down on this object's collider.</summary>
     protected internal virtual void OnPointerDown() { }
     /// <summary>The pointer that went down on this object's collider was released (anywhere).</summary>

@@ -10,5 +10,6 @@ public static class GameScenes
     {
         SceneBuildList.Clear();
         SceneBuildList.Add("InitScene", TitleCardScene.Build);
+        SceneBuildList.Add("MotionGallery", Engine.Gallery.MotionGalleryScene.Build);
     }
 }
