@@ -14,20 +14,20 @@ namespace Spokelet.Art;
 public static class RigArt
 {
     // The rig's eight parts: child object name → skeleton resource (a JSON file under assets/skeletons).
-    public const string BicycleSkeleton = "skeletons/rig/bicycle";
-    public const string RiderSkeleton = "skeletons/rig/rider";
-    public const string WheelSkeleton = "skeletons/rig/wheel";
-    public const string FrontPedalSkeleton = "skeletons/rig/front_pedal";
-    public const string BackPedalSkeleton = "skeletons/rig/back_pedal";
-    public const string LeftHandSkeleton = "skeletons/rig/left_hand";
-    public const string LeftLegSkeleton = "skeletons/rig/left_leg";
-    public const string RightLegSkeleton = "skeletons/rig/right_leg";
+    public const string BicycleSkeleton = "rig/bicycle";
+    public const string RiderSkeleton = "rig/rider";
+    public const string WheelSkeleton = "rig/wheel";
+    public const string FrontPedalSkeleton = "rig/front_pedal";
+    public const string BackPedalSkeleton = "rig/back_pedal";
+    public const string LeftHandSkeleton = "rig/left_hand";
+    public const string LeftLegSkeleton = "rig/left_leg";
+    public const string RightLegSkeleton = "rig/right_leg";
 
     /// <summary>The garage figure: the rider (character skins) and, at the same position, the bicycle (bicycle skins).</summary>
-    public const string GarageRiderSkeleton = "skeletons/garage/rider";
-    public const string GarageBicycleSkeleton = "skeletons/garage/bicycle";
+    public const string GarageRiderSkeleton = "garage/rider";
+    public const string GarageBicycleSkeleton = "garage/bicycle";
     /// <summary>The race starter, a goat with a flag (faces left, towards the riders).</summary>
-    public const string StarterSkeleton = "skeletons/starter/goat";
+    public const string StarterSkeleton = "starter/goat";
 
     /// <summary>The rig's part names (child object names) with their skeletons, in the order the rig addresses them.</summary>
     public static readonly IReadOnlyList<(string Part, string Skeleton)> Parts =

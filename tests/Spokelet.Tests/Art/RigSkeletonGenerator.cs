@@ -27,7 +27,7 @@ public sealed partial class RigSkeletonGenerator
     {
         var files = new SortedDictionary<string, string>(StringComparer.Ordinal);
         void Add(string resource, JsonObject skeleton, string note) =>
-            files[resource["skeletons/".Length..] + ".json"] = Write(skeleton, note);
+            files[resource + ".json"] = Write(skeleton, note);
         Add(RigArt.BicycleSkeleton, Bicycle(), "Bicycle frame part of the rig: frame, chain, chainring, colour slots.");
         Add(RigArt.WheelSkeleton, Wheels(), "Wheel part of the rig: both wheels.");
         Add(RigArt.FrontPedalSkeleton, Pedal(0), "Near crank and pedal of the rig.");
@@ -94,9 +94,9 @@ public sealed partial class RigSkeletonGenerator
         }
         foreach (var a in Track0)
         {
-            // The wheels turn as the cranks do (same easing), one turn per turn of the cranks at speed 1.
+            // The wheels turn as the cranks do (same easing): one turn a second at speed 1, and the game sets their speed.
             var anim = sk.Animation(a, Duration(a));
-            var keys = Sample(a, t => (Crank(a, t) - Crank(a, 0)) * (a == "Idle" ? 0 : 2));
+            var keys = Sample(a, t => (Crank(a, t) - Crank(a, 0)) * (a == "Idle" ? 0 : 1));
             anim.Rotate("back_wheel", keys).Rotate("front_wheel", keys);
         }
         return sk.Root;
