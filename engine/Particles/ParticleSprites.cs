@@ -28,13 +28,14 @@ public static class ParticleSprites
             new[] { new SKColor(255, 255, 255, 150), new SKColor(255, 255, 255, 0) }, null, SKShaderTileMode.Clamp))
         using (var paint = new SKPaint { Shader = glow, IsAntialias = true })
             canvas.DrawCircle(c, c, c * 0.6f, paint);
-        using var path = new SKPath();
-        path.MoveTo(c, 0);
-        path.QuadTo(c + 4, c - 4, Side, c);
-        path.QuadTo(c + 4, c + 4, c, Side);
-        path.QuadTo(c - 4, c + 4, 0, c);
-        path.QuadTo(c - 4, c - 4, c, 0);
-        path.Close();
+        using var builder = new SKPathBuilder();
+        builder.MoveTo(c, 0);
+        builder.QuadTo(c + 4, c - 4, Side, c);
+        builder.QuadTo(c + 4, c + 4, c, Side);
+        builder.QuadTo(c - 4, c + 4, 0, c);
+        builder.QuadTo(c - 4, c - 4, c, 0);
+        builder.Close();
+        using var path = builder.Detach();
         using var fill = new SKPaint { Color = SKColors.White, IsAntialias = true };
         canvas.DrawPath(path, fill);
     });
