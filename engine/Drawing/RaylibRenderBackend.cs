@@ -30,6 +30,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         _quads = 0;
         _height = height;
         Raylib.BeginDrawing();
+        // A flip mirrors a quad and reverses its winding; both windings must draw.
+        Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
     }
 

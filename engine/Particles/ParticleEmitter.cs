@@ -175,10 +175,12 @@ public sealed class ParticleEmitter : Renderer
     void EmitOverTime(float dt)
     {
         float t0 = _time, remaining = dt;
-        // Walk the cycle in pieces so a long frame fires every burst it crosses, across loops too.
-        while (remaining > 0 && _playing)
+        // Walk the cycle in pieces so a long frame fires every burst it crosses, across loops too. The
+        // piece count is bounded: a step too small to move the clock (float rounding) ends the walk.
+        for (int guard = 0; remaining > 0 && _playing && guard < 10_000; guard++)
         {
             float t1 = MathF.Min(t0 + remaining, _duration);
+            if (t1 <= t0 && t0 < _duration) break;
             FireBursts(t0, t1);
             _rateCarry += rateOverTime * (t1 - t0);
             int n = (int)_rateCarry;
@@ -190,7 +192,6 @@ public sealed class ParticleEmitter : Renderer
                 if (loop) t0 = 0;
                 else _playing = false;
             }
-            if (remaining <= 1e-7f) break;
         }
         _time = _playing ? t0 : _duration;
     }

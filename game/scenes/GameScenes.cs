@@ -10,5 +10,6 @@ public static class GameScenes
     {
         SceneBuildList.Clear();
         SceneBuildList.Add("InitScene", TitleCardScene.Build);
+        SceneBuildList.Add("EngineGallery", Engine.Gallery.EngineGalleryScene.Build);
     }
 }

@@ -86,6 +86,16 @@ public class ParticleEmitterTests
     }
 
     [Fact]
+    public void A_step_too_small_to_move_the_clock_returns()
+    {
+        var e = Make(p => { p.duration = 5; p.rateOverTime = 10; });
+        e.Play();
+        e.Simulate(4.9f);
+        e.Simulate(2e-7f); // below the float step at 4.9: the clock cannot move
+        Assert.Equal(4.9f, e.time, 4);
+    }
+
+    [Fact]
     public void Rate_over_time_carries_fractions_between_frames()
     {
         var e = Make(p => { p.rateOverTime = 10; p.startLifetime = 100; });
