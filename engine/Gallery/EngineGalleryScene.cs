@@ -229,7 +229,7 @@ public static class EngineGalleryScene
         e.playOnAwake = false;
         e.shape = EmitterShape.Point;
         e.startLifetime = new FloatRange(0.8f, 1.2f);
-        e.startSpeed = new FloatRange(0.8f, 1.5f);
+        e.startSpeed = new FloatRange(0.6f, 1.1f);
         e.startSize = new FloatRange(0.1f, 0.17f);
         e.gravity = new Vector2(0, -0.8f);
         e.drag = 0.9f;
@@ -237,7 +237,7 @@ public static class EngineGalleryScene
         e.colorOverLifetime = new ColorGradient((0, Color.White), (0.6f, Color.White), (1, Color.White.WithAlpha(0)));
         e.sortingOrder = 3;
         var launcher = go.AddComponent<FireworkLauncher>();
-        launcher.Area = new Vector2(2.2f, 0.9f);
+        launcher.Area = new Vector2(1.4f, 0.6f);
         launcher.Palette = Bright;
     }
 
