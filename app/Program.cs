@@ -4,14 +4,14 @@ using Engine.Hosting;
 using Spokelet.App;
 using Spokelet.Scenes;
 
-return Launcher.Main(args);
+return Launcher.Start(args);
 
 namespace Spokelet.App
 {
     /// <summary>The program: reads the command line, picks a host and runs the game.</summary>
     public static class Launcher
     {
-        public static int Main(string[] args)
+        public static int Start(string[] args)
         {
             var parsed = CommandLine.Parse(args);
             if (!parsed.Ok)

@@ -1,1 +1,16 @@
-Console.WriteLine("bench");
+using Spokelet.Bench;
+
+// dotnet run -c Release --project bench/Spokelet.Bench -- [core|all ...]
+var which = args.Length == 0 ? new[] { "all" } : args;
+var benches = new Dictionary<string, Action<string[]>>
+{
+    ["core"] = CoreBench.Run,
+    ["motion"] = MotionBench.Run,
+};
+foreach (var name in which)
+{
+    if (name == "all") { foreach (var b in benches.Values) b(args); continue; }
+    if (!benches.TryGetValue(name, out var run)) { Console.Error.WriteLine($"unknown bench '{name}'; known: {string.Join(", ", benches.Keys)}"); return 2; }
+    run(args);
+}
+return 0;

@@ -45,6 +45,10 @@ public abstract class Behaviour : Component
     protected internal virtual void OnApplicationQuit() { }
     protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
     protected internal virtual void OnTriggerExit2D(Collider2D other) { }
+    /// <summary>A solid contact with another collider began (reported after the physics step).</summary>
+    protected internal virtual void OnCollisionEnter2D(Collision2D collision) { }
+    /// <summary>A solid contact with another collider ended, or one side was disabled or destroyed.</summary>
+    protected internal virtual void OnCollisionExit2D(Collision2D collision) { }
     /// <summary>The pointer went down on this object's collider.</summary>
     protected internal virtual void OnPointerDown() { }
     /// <summary>The pointer that went down on this object's collider was released (anywhere).</summary>
@@ -90,9 +94,11 @@ public abstract class Behaviour : Component
     internal virtual void EngineDisabled() { }
 
     internal void InvokeStart() { if (Started) return; Started = true; Guard(Start); }
-    internal void InvokeUpdate() => Guard(Update);
-    internal void InvokeLateUpdate() => Guard(LateUpdate);
-    internal void InvokeFixedUpdate() => Guard(FixedUpdate);
+
+    // The per-frame hooks catch inline: passing a method group would allocate a delegate every call.
+    internal void InvokeUpdate() { try { Update(); } catch (Exception ex) { Log.Exception(ex); } }
+    internal void InvokeLateUpdate() { try { LateUpdate(); } catch (Exception ex) { Log.Exception(ex); } }
+    internal void InvokeFixedUpdate() { try { FixedUpdate(); } catch (Exception ex) { Log.Exception(ex); } }
 
     /// <summary>Runs a hook; an exception is logged and the frame goes on, as a game engine must.</summary>
     internal static void Guard(Action hook)

@@ -51,6 +51,5 @@ internal static class Lifecycle
     {
         foreach (var ch in go.transform.Children) MarkTree(ch.gameObject);
         go.MarkDestroyedTree();
-        SceneManager.Forget(go);
     }
 }

@@ -30,7 +30,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         _quads = 0;
         _height = height;
         Raylib.BeginDrawing();
-        // A flip mirrors a quad and reverses its winding; both windings must draw.
+        // Flipped sprites have mirrored quads; nothing in 2D should be culled for its winding.
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
     }

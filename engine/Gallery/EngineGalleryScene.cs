@@ -77,7 +77,7 @@ public static class EngineGalleryScene
         Card("Confetti", new Vector2(-6.35f, -1.5f), new Vector2(3.1f, 1.9f), Color.FromBytes(0xFF, 0xF1, 0xB8));
         Confetti(new Vector2(-6.35f, -0.85f));
         Card("Sparkles", new Vector2(-2.85f, -1.5f), new Vector2(3.6f, 1.9f), Color.FromBytes(0x3A, 0x3D, 0x6B), Color.White);
-        Sparkles(new Vector2(-2.85f, -1.65f));
+        Sparkles(new Vector2(-2.85f, -1.55f));
         Card("Fireworks", new Vector2(0.6f, -1.5f), new Vector2(3.0f, 1.9f), Color.FromBytes(0x2A, 0x2D, 0x55), Color.White);
         Fireworks(new Vector2(0.6f, -1.45f));
 
@@ -208,7 +208,7 @@ public static class EngineGalleryScene
         var e = go.AddComponent<ParticleEmitter>();
         e.sprite = ParticleSprites.Sparkle;
         e.shape = EmitterShape.Circle;
-        e.radius = 1.0f;
+        e.radius = 0.65f;
         e.rateOverTime = 14;
         e.startLifetime = new FloatRange(0.8f, 1.4f);
         e.startSpeed = new FloatRange(0.02f, 0.12f);

@@ -66,6 +66,8 @@ public sealed class DesktopHost : GameHost
 
     protected override IRenderBackend CreateBackend() => _backend = new RaylibRenderBackend();
 
+    protected override Engine.Audio.IAudioOutput OpenAudio() => Engine.Audio.RaylibAudioOutput.OpenOrSilent();
+
     protected override float NextFrameDelta()
     {
         double now = _clock.Elapsed.TotalSeconds;
@@ -97,13 +99,16 @@ public sealed class DesktopHost : GameHost
         Input.FeedPointer(new Vector2(m.X, Screen.height - m.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) Input.FeedScroll(wheel);
+        // Backspace and Enter reach text fields as characters too.
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) Engine.UI.TextInput.Feed('\b');
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter)) Engine.UI.TextInput.Feed('\n');
         foreach (var (code, key) in KeyMap)
         {
             if (Raylib.IsKeyPressed(key)) Input.FeedKey(code, true);
             if (Raylib.IsKeyReleased(key)) Input.FeedKey(code, false);
             else if (Raylib.IsKeyDown(key)) Input.FeedKey(code, true);
         }
-        for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed()) TextInput.Feed((char)ch);
+        for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed()) Engine.UI.TextInput.Feed((char)ch);
     }
 
     void ToggleFullscreen()

@@ -1,6 +1,7 @@
 using Engine.Drawing;
 using Engine.Physics;
 using Engine.Scenes;
+using Engine.Tweening;
 
 namespace Engine.Hosting;
 
@@ -11,6 +12,9 @@ public static class EngineState
 
     /// <summary>Engine parts with global state of their own add their reset here once.</summary>
     public static void OnReset(Action reset) { if (!ExtraResets.Contains(reset)) ExtraResets.Add(reset); }
+
+    /// <summary>The frame system that advances the default tween manager.</summary>
+    public static readonly Action<float> TweenSystem = static _ => Tweens.Manager.Update(Time.deltaTime, Time.unscaledDeltaTime);
 
     public static void ResetAll()
     {
@@ -28,5 +32,7 @@ public static class EngineState
         SortingLayers.Reset();
         foreach (var r in ExtraResets) r();
         GameLoop.AddSystem(FramePhase.FrameStart, -1000, static _ => { Input.BeginFrame(); PointerRouter.Route(); });
+        Tweens.Manager = new TweenManager();
+        GameLoop.AddSystem(FramePhase.AfterRoutines, 0, TweenSystem);
     }
 }

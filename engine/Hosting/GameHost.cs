@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.Drawing;
 using Engine.Scenes;
 using Engine.Storage;
@@ -13,12 +14,20 @@ public abstract class GameHost
     readonly List<(string path, Action<bool, string>? done)> _screenshots = new();
     bool _booted, _shutDown;
 
+    static Engine.UI.TextRendererRasterizer? SharedRasterizer;
+
     protected GameHost(HostOptions options) { Options = options; }
 
     public HostOptions Options { get; }
     public IRenderBackend Backend { get; private set; } = new NullRenderBackend();
     public int FramesRun { get; private set; }
     public string DataFolderPath { get; private set; } = "";
+    /// <summary>The sound system made at boot (also <see cref="AudioSystem.Instance"/>); null before boot.</summary>
+    public AudioSystem? Audio { get; private set; }
+
+    /// <summary>How many times the game has started with this data folder, this start included.</summary>
+    public int LaunchCount { get; private set; }
+    const string LaunchCountKey = "engine.launch_count";
 
     /// <summary>Raised before each frame, after device input was read (script players feed input here).</summary>
     public event Action<GameHost>? BeforeFrame;
@@ -35,6 +44,8 @@ public abstract class GameHost
     /// <summary>Takes the frame just drawn as a picture, when the device can.</summary>
     protected virtual PixelImage? CaptureFrame() => Backend.CaptureFrame();
     protected virtual void RequestCapture() { }
+    /// <summary>Where sound goes; silent unless the host has a device.</summary>
+    protected virtual IAudioOutput OpenAudio() => new SilentAudioOutput();
 
     /// <summary>Resets the engine, opens stored settings and the log, runs start-up hooks and loads the first scene.</summary>
     public void Boot()
@@ -46,6 +57,9 @@ public abstract class GameHost
         Application.SetDataFolder(DataFolderPath);
         Log.OpenFile(Path.Combine(DataFolderPath, "logs", "spokelet.log"));
         StoredSettings.Use(SettingsStore.Open(DataFolderPath));
+        LaunchCount = StoredSettings.GetInt(LaunchCountKey, 0) + 1;
+        StoredSettings.SetInt(LaunchCountKey, LaunchCount);
+        Log.Info($"{Application.productName} {Application.version} start {LaunchCount}, data in {DataFolderPath}");
         Application.isDevelopmentBuild |= Options.Development;
         if (Options.Language != null && !Application.SetLanguageOverride(Options.Language))
             Log.Warning($"unknown language '{Options.Language}'; the device language is used");
@@ -58,8 +72,15 @@ public abstract class GameHost
         Art.SpriteLibrary.Default = library;
         Resources.RegisterLoader(p => library.Contains(p) ? library.Get(p) : null);
         OpenDevice();
+        // Real text in the UI; tests that never boot a host keep the measuring fallback.
+        Engine.UI.UIText.Rasterizer = SharedRasterizer ??= new Engine.UI.TextRendererRasterizer();
         Backend = CreateBackend();
         if (Screen.pixelDensity != library.PixelDensity) library.PixelDensity = Screen.pixelDensity;
+        var audio = new AudioSystem(OpenAudio());
+        AudioSystem.Instance = Audio = audio;
+        AudioClipResources.Register();
+        // Sound clocks follow real time, so a paused or slowed game does not stretch sounds.
+        GameLoop.AddSystem(FramePhase.LateSystems, 0, _ => audio.Update(Time.unscaledDeltaTime));
         GameLoop.AddSystem(FramePhase.Draw, 0, _ => RenderSystem.Render(Backend));
         GameLoop.AddSystem(FramePhase.FrameEnd, 1000, _ => SaveScreenshots());
         Application.isPlaying = true;
@@ -125,6 +146,7 @@ public abstract class GameHost
         GameLoop.Broadcast(static b => b.OnApplicationQuit());
         Application.RaiseQuitting();
         StoredSettings.Store.Save(evenIfClean: true);
+        Audio?.Dispose();
         CloseDevice();
         Application.isPlaying = false;
         Log.OpenFile(null);

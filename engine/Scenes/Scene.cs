@@ -14,13 +14,25 @@ public sealed class Scene
     public IReadOnlyList<GameObject> GetRootGameObjects() => Roots.ToArray();
     public int rootCount => Roots.Count;
 
-    internal void AddRoot(GameObject go) { if (!Roots.Contains(go)) Roots.Add(go); }
-    internal void RemoveRoot(GameObject go) => Roots.Remove(go);
-    internal int RootIndexOf(GameObject go) => Roots.IndexOf(go);
+    // Identity, not equality: a destroyed object still has to be found and removed.
+    internal void AddRoot(GameObject go) { if (RootIndexOf(go) < 0) Roots.Add(go); }
+
+    internal void RemoveRoot(GameObject go)
+    {
+        int i = RootIndexOf(go);
+        if (i >= 0) Roots.RemoveAt(i);
+    }
+
+    internal int RootIndexOf(GameObject go)
+    {
+        // Newest objects are the likeliest to be asked about (created, then destroyed soon after).
+        for (int i = Roots.Count - 1; i >= 0; i--) if (ReferenceEquals(Roots[i], go)) return i;
+        return -1;
+    }
 
     internal void SetRootIndex(GameObject go, int index)
     {
-        Roots.Remove(go);
+        RemoveRoot(go);
         Roots.Insert(Math.Clamp(index, 0, Roots.Count), go);
     }
 

@@ -35,7 +35,7 @@ public static class SceneManager
         if (Templates.Building) { go.IsAsset = true; return; }
         var s = _building ?? _active ?? _persistent;
         go.OwnerScene = s;
-        s.AddRoot(go);
+        s.Roots.Add(go); // brand new: it cannot be in the list yet
     }
 
     /// <summary>Objects created inside the scope belong to no scene until placed.</summary>
@@ -59,7 +59,10 @@ public static class SceneManager
         _persistent.AddRoot(root);
     }
 
-    internal static void Forget(GameObject go) => go.OwnerScene?.RemoveRoot(go);
+    internal static void Forget(GameObject go)
+    {
+        if (go.transform.parent == null) go.OwnerScene?.RemoveRoot(go);
+    }
 
     /// <summary>Loads a scene by name at the start of the next frame. Unknown names are refused with an error.</summary>
     public static bool LoadScene(string name)

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Engine.Physics;
+using static Engine.Tests.Physics.PhysicsFixture;
+
+namespace Engine.Tests.Physics;
+
+public class DeterminismTests
+{
+    /// <summary>A bicycle, a heap of boxes and balls, a trigger and rough ground: everything the step touches.</summary>
+    static List<Transform> BuildBusyScene()
+    {
+        var tracked = new List<Transform>();
+        var ground = new GameObject("Ground");
+        var pts = new Vector2[41];
+        for (int i = 0; i < pts.Length; i++) pts[i] = new Vector2(-20 + i, MathF.Sin(i * 0.7f) * 0.3f);
+        ground.AddComponent<EdgeCollider2D>().points = pts;
+        var (frame, rear, front) = JointTests.Bicycle(new Vector2(-15, 0.5f), -600f);
+        tracked.Add(frame.transform); tracked.Add(rear.transform); tracked.Add(front.transform);
+        for (int i = 0; i < 12; i++)
+        {
+            var b = Box("Box" + i, new Vector2(-5 + (i % 4) * 1.1f, 2 + i / 4 * 1.1f), new Vector2(1, 1), angle: i * 7, dynamic: true);
+            tracked.Add(b.transform);
+            var ball = Ball("Ball" + i, new Vector2(2 + (i % 3) * 0.9f, 3 + i * 0.6f), 0.3f);
+            tracked.Add(ball.transform);
+        }
+        var zone = Box("Zone", new Vector2(0, 1), new Vector2(6, 2));
+        zone.GetComponent<BoxCollider2D>()!.isTrigger = true;
+        zone.AddComponent<ContactRecorder>();
+        return tracked;
+    }
+
+    static (Vector3[] positions, float[] angles, int events) Run(int steps)
+    {
+        Reset();
+        var tracked = BuildBusyScene();
+        Steps(steps);
+        var events = GameObject.Find("Zone")!.GetComponent<ContactRecorder>()!.Events.Count;
+        return (tracked.Select(t => t.position).ToArray(), tracked.Select(t => t.angle).ToArray(), events);
+    }
+
+    [Fact]
+    public void TwoRunsOfTheSameSceneGiveIdenticalResults()
+    {
+        var a = Run(300);
+        var b = Run(300);
+        Assert.Equal(a.positions, b.positions);
+        Assert.Equal(a.angles, b.angles);
+        Assert.Equal(a.events, b.events);
+        Assert.True(a.events > 0, "the scene should have sent trigger reports");
+    }
+
+    [Fact]
+    public void SteadyStepsDoNotAllocate()
+    {
+        // The library's continuous collision and sensor overlap tests make small lists of their own
+        // per call; with those out of the way, everything the engine adds to a step must allocate nothing.
+        bool ccd = nkast.Aether.Physics2D.Settings.ContinuousPhysics;
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+        try
+        {
+            Reset();
+            Ground(0, 1000);
+            var (rider, _, _) = JointTests.Bicycle(new Vector2(0, 0.05f), -600f);
+            for (int i = 0; i < 12; i++)
+            {
+                Box("Box" + i, new Vector2(-50 + (i % 4) * 1.1f, 0.5f + i / 4 * 1.05f), new Vector2(1, 1), dynamic: true);
+                Ball("Ball" + i, new Vector2(-80 + i, 0.3f), 0.3f).GetComponent<Rigidbody2D>()!.constraints = RigidbodyConstraints2D.FreezePositionX;
+            }
+            for (int i = 0; i < 200; i++) Physics2D.Simulate(0.02f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++) Physics2D.Simulate(0.02f);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(rider.velocity.X > 1f, $"the bicycle should still be riding (at {rider.position}, {rider.velocity}; allocated {allocated})");
+            Assert.True(allocated == 0, $"100 steps allocated {allocated} bytes");
+        }
+        finally { nkast.Aether.Physics2D.Settings.ContinuousPhysics = ccd; }
+    }
+}
