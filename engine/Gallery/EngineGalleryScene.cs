@@ -8,14 +8,14 @@ namespace Engine.Gallery;
 
 /// <summary>
 /// A development scene showing what the drawing stack can do: flips, tints, hue turning, sorting, nine-slice
-/// and tiled sprites, particles, and world text in twelve scripts. The right third is kept for UI widgets.
+/// and tiled sprites, particles, and world text in twelve scripts; the right third shows every UI widget.
 /// The layout is 16 x 9 world units; the camera widens or heightens its view to keep it whole at any shape.
 /// </summary>
 public static class EngineGalleryScene
 {
     static readonly Color Ink = Color.FromBytes(0x2B, 0x2B, 0x3A);
 
-    /// <summary>Left edge of the area kept for the UI toolkit's widgets, in world units.</summary>
+    /// <summary>Left edge of the UI widgets' area, in world units.</summary>
     public const float UiAreaLeft = 2.95f;
 
     public static void Build(Scene s)
@@ -103,12 +103,11 @@ public static class EngineGalleryScene
             c.alignment = TextAlignment.Left;
         }
 
-        // The right third: kept for the UI toolkit's widgets.
+        // The right third: the UI toolkit's widgets on a screen canvas, over a dashed world frame.
         var uiSize = new Vector2(4.95f, 8.8f);
         var frame = Sprite(GalleryArt.UiFrame(uiSize), new Vector2(UiAreaLeft + uiSize.X / 2, 0), layer: "Background", order: 1);
         frame.gameObject.Name = "UI area";
-        Label("UI widgets", new Vector2(UiAreaLeft + uiSize.X / 2, 3.85f), 0.34f, Ink, bold: true);
-        Label("kept for the UI toolkit", new Vector2(UiAreaLeft + uiSize.X / 2, 3.45f), 0.16f, Color.FromBytes(0x6B, 0x6F, 0x86));
+        GalleryWidgets.Build(new Vector2(UiAreaLeft, -uiSize.Y / 2), new Vector2(UiAreaLeft + uiSize.X, uiSize.Y / 2));
     }
 
     static SpriteRenderer Sprite(Sprite sprite, Vector2 at, float scale = 1, Color? tint = null, string layer = "Default", int order = 0)
