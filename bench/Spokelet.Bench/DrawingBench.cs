@@ -29,6 +29,7 @@ public static class DrawingBench
         SceneBuildList.Add("BenchEmpty", BuildEmpty);
         SceneBuildList.Add("BenchDraw", s => BuildBusy(s, mixed: true));
         SceneBuildList.Add("BenchOneTexture", s => BuildBusy(s, mixed: false));
+        SceneBuildList.Add("BenchParticles", BuildParticles);
         var data = Path.Combine(Path.GetTempPath(), "spokelet-bench-" + Environment.ProcessId);
         Log.ConsoleEnabled = false;
 
@@ -56,6 +57,16 @@ public static class DrawingBench
         var headless = new HeadlessHost(new HostOptions { DataDir = data, StartScene = "BenchDraw", Seed = 7 });
         headless.Boot();
         double headlessMs = Time(headless, frames);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) headless.Step();
+        double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+        SceneManager.LoadScene("BenchParticles");
+        double particleMs = Time(headless, frames);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) headless.Step();
+        double particleBytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+        int live = 0;
+        foreach (var e in EngineObject.FindObjectsOfType<Engine.Particles.ParticleEmitter>()) live += e.particleCount;
         headless.Shutdown();
         try { Directory.Delete(data, recursive: true); } catch (IOException) { }
 
@@ -64,7 +75,8 @@ public static class DrawingBench
         Console.WriteLine($"  {SpriteCount} sprites + {LabelCount} world texts: {busyMs,8:0.000} ms  {1000 / busyMs,8:0.0} fps  ({quads} quads)");
         Console.WriteLine($"  busy / empty frame time:           {busyMs / emptyMs,8:0.00}x");
         Console.WriteLine($"  same, all sprites one picture:     {oneTextureMs,8:0.000} ms  {1000 / oneTextureMs,8:0.0} fps  (texture switches cost the rest)");
-        Console.WriteLine($"  same scene headless (no drawing):  {headlessMs,8:0.000} ms  {1000 / headlessMs,8:0.0} fps");
+        Console.WriteLine($"  same scene headless (no drawing):  {headlessMs,8:0.000} ms  {1000 / headlessMs,8:0.0} fps  ({bytesPerFrame:0} bytes allocated per frame)");
+        Console.WriteLine($"  4 emitters headless, {live} live:  {particleMs,8:0.000} ms  {1000 / particleMs,8:0.0} fps  ({particleBytes:0} bytes allocated per frame)");
     }
 
     /// <summary>Average milliseconds per frame after a warm-up (first draws upload textures and lay out text).</summary>
@@ -86,6 +98,30 @@ public static class DrawingBench
     }
 
     static void BuildEmpty(Scene s) => MakeCamera();
+
+    /// <summary>Four busy emitters (confetti-like, with colour and size over life) in a steady state.</summary>
+    static void BuildParticles(Scene s)
+    {
+        MakeCamera();
+        for (int i = 0; i < 4; i++)
+        {
+            var go = new GameObject("fx" + i);
+            go.transform.position = new Vector3(-6 + i * 4, 0, 0);
+            var e = go.AddComponent<Engine.Particles.ParticleEmitter>();
+            e.maxParticles = 2000;
+            e.rateOverTime = 600;
+            e.startLifetime = new Engine.Particles.FloatRange(1.5f, 2.5f);
+            e.startSpeed = new Engine.Particles.FloatRange(1, 3);
+            e.startRotation = new Engine.Particles.FloatRange(0, 360);
+            e.angularVelocity = new Engine.Particles.FloatRange(-200, 200);
+            e.flutter = 8;
+            e.gravity = new Vector2(0, -2);
+            e.startColors = new[] { Color.Red, Color.Yellow, Color.Cyan };
+            e.colorOverLifetime = Engine.Particles.ColorGradient.FadeOut(Color.White);
+            e.sizeOverLifetime = Engine.Particles.FloatCurve.Twinkle;
+            e.bursts.Add(new Engine.Particles.ParticleBurst(0.5f, 100));
+        }
+    }
 
     /// <summary>Sprites in mixed layers and orders; <paramref name="mixed"/> interleaves four pictures (a texture switch per quad, near enough).</summary>
     static void BuildBusy(Scene s, bool mixed)
