@@ -6,7 +6,8 @@ namespace Engine.Drawing;
 
 /// <summary>
 /// Draws into the Raylib window: each image becomes a texture once (refreshed when its version changes),
-/// quads go through rlgl's batch with premultiplied-alpha blending.
+/// quads go through rlgl's batch with premultiplied-alpha blending. Quads with a hue shift use a small
+/// shader; it is switched only when the shift changes between quads, so runs of equal hue stay one batch.
 /// </summary>
 public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 {
@@ -15,6 +16,10 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     readonly ConditionalWeakTable<PixelImage, TextureEntry> _textures = new();
     readonly List<Texture2D> _all = new();
     int _quads, _height;
+    Shader _hueShader;
+    int _hueLoc = -1;
+    bool _shaderTried, _shaderOk;
+    float _activeHue;
     PixelImage? _captured;
     bool _captureNext;
 
@@ -32,6 +37,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void Clear(Rect r, Color c)
     {
+        UseHue(0);
         var (R, G, B, A) = c.WithAlpha(1).ToBytes();
         if (r.x <= 0 && r.y <= 0 && r.width >= Raylib.GetScreenWidth() && r.height >= Raylib.GetScreenHeight())
             Raylib.ClearBackground(new Raylib_cs.Color(R, G, B, A));
@@ -48,6 +54,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     public void DrawQuad(PixelImage? image, in Matrix3x2 m, Rect uv, Color tint, float hueShift = 0f)
     {
         uint id = image == null ? Rlgl.GetTextureIdDefault() : TextureFor(image).Id;
+        UseHue(HueRotation.Wrap(hueShift));
         // Premultiply the tint to match the textures.
         float a = Math.Clamp(tint.A, 0, 1);
         byte r = ToByte(tint.R * a), g = ToByte(tint.G * a), b = ToByte(tint.B * a), al = ToByte(a);
@@ -68,6 +75,73 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.SetTexture(0);
         _quads++;
     }
+
+    /// <summary>Switches to the hue shader (or back to the default one) when the shift differs from the last quad's.</summary>
+    void UseHue(float hue)
+    {
+        if (hue == _activeHue) return;
+        if (hue != 0 && !EnsureShader()) return;
+        // Quads already batched must draw with the old value before the uniform changes.
+        Rlgl.DrawRenderBatchActive();
+        if (hue == 0) Raylib.EndShaderMode();
+        else
+        {
+            Raylib.SetShaderValue(_hueShader, _hueLoc, hue, ShaderUniformDataType.Float);
+            if (_activeHue == 0) Raylib.BeginShaderMode(_hueShader);
+        }
+        _activeHue = hue;
+    }
+
+    bool EnsureShader()
+    {
+        if (_shaderTried) return _shaderOk;
+        _shaderTried = true;
+        _hueShader = Raylib.LoadShaderFromMemory(HueVertexShader, HueFragmentShader);
+        _shaderOk = Raylib.IsShaderValid(_hueShader) && _hueShader.Id != Rlgl.GetShaderIdDefault();
+        if (_shaderOk) _hueLoc = Raylib.GetShaderLocation(_hueShader, "hueTurns");
+        else Log.Warning("the hue shader could not be compiled; \"_Hue\" has no effect on this machine");
+        return _shaderOk;
+    }
+
+    const string HueVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        uniform mat4 mvp;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // The same rotation about the grey axis as HueRotation.Matrix, on straight colour, then premultiplied again.
+    const string HueFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float hueTurns;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            if (c.a <= 0.0) { finalColor = vec4(0.0); return; }
+            vec3 rgb = c.rgb / c.a;
+            float a = hueTurns * 6.28318530718;
+            float co = cos(a), k = (1.0 - co) / 3.0, q = sin(a) / sqrt(3.0);
+            mat3 m = mat3(co + k, k + q, k - q,   // columns: GLSL matrices are column-major
+                          k - q, co + k, k + q,
+                          k + q, k - q, co + k);
+            rgb = clamp(m * rgb, 0.0, 1.0);
+            finalColor = vec4(rgb * c.a, c.a);
+        }
+        """;
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
@@ -100,6 +174,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public unsafe void EndFrame()
     {
+        UseHue(0);
         Raylib.EndBlendMode();
         if (_captureNext)
         {
@@ -128,5 +203,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         foreach (var t in _all) Raylib.UnloadTexture(t);
         _all.Clear();
+        if (_shaderOk) Raylib.UnloadShader(_hueShader);
+        _shaderOk = false;
     }
 }
