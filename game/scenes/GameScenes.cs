@@ -1,6 +1,6 @@
 using Engine.Scenes;
 
-namespace Spokelet.Scenes;
+namespace Spokelet.SceneBuilders;
 
 /// <summary>The game's build list: the boot scene first, then every scene the game can open.</summary>
 public static class GameScenes

@@ -5,7 +5,7 @@ using Engine.Drawing;
 using Engine.Scenes;
 using Spokelet.Art;
 
-namespace Spokelet.Scenes;
+namespace Spokelet.SceneBuilders;
 
 /// <summary>The boot scene's picture: a sunny sky over rolling hills with a bobbing star, shown while the game starts.</summary>
 public static class TitleCardScene
