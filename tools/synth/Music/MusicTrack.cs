@@ -45,7 +45,7 @@ public static class MusicTracks
         new("Kid melody 16 Loop", 126, "G", false, 24, 16, Lead.Bell, Harmony.Stabs, BassLine.RootFifth, Groove.Pop, 0.5f, Classic, Turn),
         new("Kids melody 22 Loop", 132, "E", false, 24, 22, Lead.Flute, Harmony.Arpeggio, BassLine.Bounce, Groove.Pop, 0.5f, Float, Climb),
         new("Kids melody 25 Loop", 112, "Ab", false, 20, 25, Lead.Square, Harmony.Piano, BassLine.Walking, Groove.March, 0.5f, Sway, Home),
-        new("Kids melody 30 Loop", 140, "D", true, 28, 30, Lead.Whistle, Harmony.Stabs, BassLine.Bounce, Groove.Pop, 0.5f, Rock, Pop),
-        new("background1", 108, "F", false, 20, 40, Lead.Pluck, Harmony.Stabs, BassLine.RootFifth, Groove.Workshop, 0.55f, Classic, Turn),
+        new("Kids melody 30 Loop", 140, "B", true, 28, 30, Lead.Whistle, Harmony.Stabs, BassLine.Bounce, Groove.Pop, 0.5f, Rock, Pop),
+        new("background1", 108, "Db", false, 20, 40, Lead.Pluck, Harmony.Stabs, BassLine.RootFifth, Groove.Workshop, 0.55f, Classic, Turn),
     };
 }
