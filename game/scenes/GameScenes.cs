@@ -10,5 +10,6 @@ public static class GameScenes
     {
         SceneBuildList.Clear();
         SceneBuildList.Add("InitScene", TitleCardScene.Build);
+        NVX.FadeGallery.Register(); // development scenes: the scene fade and loading widgets
     }
 }
