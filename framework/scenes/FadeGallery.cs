@@ -68,13 +68,28 @@ public static class FadeGallery
         IEnumerator Run()
         {
             yield return new WaitForSecondsRealtime(1.5f);
-            new LoadableObject.LoadableEnumerator("gallery-pause", Pause(1.6f)).LoadForNextScene();
+            new TimedLoad(1.6f).LoadForNextScene();
             SceneLoaderBase.SwitchToScene(next, 0.6f);
         }
+    }
 
-        static IEnumerator Pause(float seconds)
+    /// <summary>A resource that "loads" for a fixed time of real time, reporting how far it is.</summary>
+    sealed class TimedLoad : LoadableObject
+    {
+        readonly float _seconds;
+        float _elapsed;
+
+        public TimedLoad(float seconds) : base("gallery-load") => _seconds = seconds;
+
+        public override float progress => Math.Clamp(_elapsed / _seconds, 0f, 1f);
+
+        public override IEnumerator GetInstruction()
         {
-            yield return new WaitForSecondsRealtime(seconds);
+            while (_elapsed < _seconds)
+            {
+                _elapsed += Time.unscaledDeltaTime;
+                yield return null;
+            }
         }
     }
 }
