@@ -72,7 +72,8 @@ public class StaticStartupTests
         using var bed = Boot(SwitchOff, loadSettingsFirst: true);
         Assert.False(StaticStartup.enabled);
         Assert.Equal(new[] { "older attribute", "unguarded" }, StartupProbe.Ran.OrderBy(s => s));
-        Assert.Equal(2, bed.Count(LogLevel.Exception, "by NVX Settings."));
+        // The probe's two guarded hooks, and the framework's own: the scene loader's and the pause manager's.
+        Assert.Equal(4, bed.Count(LogLevel.Exception, "by NVX Settings."));
     }
 
     [Fact]
