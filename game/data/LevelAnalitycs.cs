@@ -1,5 +1,5 @@
 using Engine;
-using Engine.Scenes;
+using NVX;
 
 namespace Spokelet;
 
@@ -9,6 +9,6 @@ public sealed class LevelAnalitycs : Behaviour
     protected override void Start()
     {
         var data = DataScript.Instance;
-        new Analytics().StartLevel(SceneManager.GetActiveScene()?.name ?? "", data ? data!.m_NowLevel : 0);
+        new Analytics().StartLevel(SceneLoaderBase.GetCurrentSceneName(), data ? data!.m_NowLevel : 0);
     }
 }

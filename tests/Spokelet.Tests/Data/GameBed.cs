@@ -6,7 +6,7 @@ using Engine.Storage;
 namespace Spokelet.Tests.Data;
 
 /// <summary>
-/// A booted headless game in a temporary folder: the boot scene "InitScene" carries the game data object, and
+/// A booted headless game in a temporary folder, settled in "MainMenu": the boot scene "InitScene" carries the game data object, and
 /// the game's scenes exist as empty scenes (or with what <paramref name="scenes"/> builds). Stored settings given
 /// in <paramref name="stored"/> are on disk before the game starts, as after an earlier run.
 /// </summary>
@@ -43,6 +43,16 @@ public sealed class GameBed : IDisposable
         Log.MessageLogged += OnLog;
         Host = new HeadlessHost(new HostOptions { DataDir = DataDir, AssetsDir = assets, StartScene = "InitScene", Seed = 4321 });
         Host.Boot();
+        // The loader moves on from the boot scene to the first one at the end of the first frame; tests start from there.
+        Host.RunFrames(1);
+        if (!RunUntilIdle() || NVX.SceneLoaderBase.GetCurrentSceneName() != "MainMenu") throw new InvalidOperationException("the boot transition did not reach MainMenu");
+    }
+
+    /// <summary>Runs frames until no transition runs (at most <paramref name="max"/>); false when one still runs.</summary>
+    public bool RunUntilIdle(int max = 600)
+    {
+        for (int i = 0; i < max && NVX.SceneLoaderBase.IsLoadingLevel(); i++) Host.RunFrames(1);
+        return !NVX.SceneLoaderBase.IsLoadingLevel();
     }
 
     void OnLog(LogLevel level, string message, Exception? ex)
