@@ -1,5 +1,7 @@
 using Engine;
 using Engine.Drawing;
+using Engine.Physics;
+using Spokelet.Art;
 
 namespace Spokelet;
 
@@ -24,8 +26,26 @@ public static class DataScriptSetup
         [
             Color.White, Color.White, Color.White, Color.White, Color.FromBytes(0x2B, 0x5C, 0x8A),
         ];
+        data.PlayerColliders = RiderOutlines(go.transform, data.RiderSkins);
         // No bicycle picture pieces yet: a negative id tells the race to show none.
         data.m_BicycleID = -1;
         return data;
+    }
+
+    // Held on inactive children: they are outlines to copy onto the rider, not colliders of their own.
+    static PolygonCollider2D[] RiderOutlines(Transform parent, string[] skins)
+    {
+        var holder = new GameObject("Rider colliders");
+        holder.transform.SetParent(parent, false);
+        holder.SetActive(false);
+        var colliders = new PolygonCollider2D[skins.Length];
+        for (int i = 0; i < skins.Length; i++)
+        {
+            var go = new GameObject(skins[i]);
+            go.transform.SetParent(holder.transform, false);
+            colliders[i] = go.AddComponent<PolygonCollider2D>();
+            colliders[i].points = RiderColliders.For(skins[i]) ?? RiderColliders.For(i);
+        }
+        return colliders;
     }
 }

@@ -61,6 +61,24 @@ public class DataScriptTests
         Assert.Same(first, DataScript.Instance);
     }
 
+    [Fact]
+    public void The_boot_object_carries_one_idle_collider_outline_per_rider_skin()
+    {
+        using var bed = new GameBed();
+        var d = bed.Data;
+        Assert.Equal("DataScript", d.gameObject.Name);
+        Assert.Equal(d.RiderSkins.Length, d.PlayerColliders.Length);
+        for (int i = 0; i < d.PlayerColliders.Length; i++)
+        {
+            var c = d.PlayerColliders[i];
+            Assert.Equal(d.RiderSkins[i], c.gameObject.Name);
+            Assert.Equal(Spokelet.Art.RiderColliders.For(i), c.points);
+            Assert.False(c.gameObject.activeInHierarchy);
+        }
+        Assert.True(d.m_BicycleID < 0);
+        Assert.Equal(5, d.m_TextColors.Length);
+    }
+
     // (highest open level, level won, CurrentLevel on disk after, NewBicycle on disk after (null: not written), isDrawPoints)
     public static TheoryData<int, int, int?, int?, bool> Wins => new()
     {
