@@ -160,16 +160,19 @@ public class DataScriptTests
     [Fact]
     public void SetBicycle_with_the_current_model_writes_nothing_and_a_new_one_is_saved()
     {
-        using var bed = new GameBed(Stored(("Bicycle", 2)));
+        using var bed = new GameBed();
         var d = bed.Data;
         StoredSettings.Save(); // the boot's own launch counter
         int writes = StoredSettings.Store.WriteCount;
-        d.SetBicycle(2);
+        d.SetBicycle(0); // the default model: still not stored
+        Assert.False(StoredSettings.HasKey("Bicycle"));
         Assert.Equal(writes, StoredSettings.Store.WriteCount);
-        Assert.False(StoredSettings.Store.IsDirty);
         d.SetBicycle(5);
         Assert.Equal(5, d.m_BicycleSkinID);
         Assert.Equal(5, bed.OnDisk().GetInt("Bicycle"));
+        writes = StoredSettings.Store.WriteCount;
+        d.SetBicycle(5);
+        Assert.Equal(writes, StoredSettings.Store.WriteCount);
     }
 
     [Fact]
