@@ -37,7 +37,7 @@ public class ProjectSettingsTests
               "resized_capture_hotkey": "F5",
               "locale_text_format": "JsonSingleRoot",
             }
-            """);
+            """, boot: false); // not booted: a booted game would also look for text tables this bed does not ship
         var s = NVXSettings.settings;
         Assert.Equal("Garage", s.first_scene_name);
         Assert.Equal(TransitionMethod.None, s.transition_method);
