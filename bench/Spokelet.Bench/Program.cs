@@ -5,6 +5,7 @@ var which = args.Length == 0 ? new[] { "all" } : args;
 var benches = new Dictionary<string, Action<string[]>>
 {
     ["core"] = CoreBench.Run,
+    ["motion"] = MotionBench.Run,
 };
 foreach (var name in which)
 {

@@ -25,6 +25,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         _quads = 0;
         _height = height;
         Raylib.BeginDrawing();
+        // Flipped sprites have mirrored quads; nothing in 2D should be culled for its winding.
+        Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
     }
 

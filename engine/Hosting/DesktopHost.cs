@@ -66,6 +66,8 @@ public sealed class DesktopHost : GameHost
 
     protected override IRenderBackend CreateBackend() => _backend = new RaylibRenderBackend();
 
+    protected override Engine.Audio.IAudioOutput OpenAudio() => Engine.Audio.RaylibAudioOutput.OpenOrSilent();
+
     protected override float NextFrameDelta()
     {
         double now = _clock.Elapsed.TotalSeconds;

@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.Drawing;
 using Engine.Scenes;
 using Engine.Storage;
@@ -21,6 +22,8 @@ public abstract class GameHost
     public IRenderBackend Backend { get; private set; } = new NullRenderBackend();
     public int FramesRun { get; private set; }
     public string DataFolderPath { get; private set; } = "";
+    /// <summary>The sound system made at boot (also <see cref="AudioSystem.Instance"/>); null before boot.</summary>
+    public AudioSystem? Audio { get; private set; }
 
     /// <summary>How many times the game has started with this data folder, this start included.</summary>
     public int LaunchCount { get; private set; }
@@ -41,6 +44,8 @@ public abstract class GameHost
     /// <summary>Takes the frame just drawn as a picture, when the device can.</summary>
     protected virtual PixelImage? CaptureFrame() => Backend.CaptureFrame();
     protected virtual void RequestCapture() { }
+    /// <summary>Where sound goes; silent unless the host has a device.</summary>
+    protected virtual IAudioOutput OpenAudio() => new SilentAudioOutput();
 
     /// <summary>Resets the engine, opens stored settings and the log, runs start-up hooks and loads the first scene.</summary>
     public void Boot()
@@ -71,6 +76,11 @@ public abstract class GameHost
         Engine.UI.UIText.Rasterizer = SharedRasterizer ??= new Engine.UI.TextRendererRasterizer();
         Backend = CreateBackend();
         if (Screen.pixelDensity != library.PixelDensity) library.PixelDensity = Screen.pixelDensity;
+        var audio = new AudioSystem(OpenAudio());
+        AudioSystem.Instance = Audio = audio;
+        AudioClipResources.Register();
+        // Sound clocks follow real time, so a paused or slowed game does not stretch sounds.
+        GameLoop.AddSystem(FramePhase.LateSystems, 0, _ => audio.Update(Time.unscaledDeltaTime));
         GameLoop.AddSystem(FramePhase.Draw, 0, _ => RenderSystem.Render(Backend));
         GameLoop.AddSystem(FramePhase.FrameEnd, 1000, _ => SaveScreenshots());
         Application.isPlaying = true;
@@ -136,6 +146,7 @@ public abstract class GameHost
         GameLoop.Broadcast(static b => b.OnApplicationQuit());
         Application.RaiseQuitting();
         StoredSettings.Store.Save(evenIfClean: true);
+        Audio?.Dispose();
         CloseDevice();
         Application.isPlaying = false;
         Log.OpenFile(null);

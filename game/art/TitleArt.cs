@@ -11,7 +11,7 @@ public static class TitleArt
 
     public static void Register(SpriteLibrary lib)
     {
-        if (lib.Contains("title/logo")) return;
+        if (lib.Contains("title/sky")) return;
         var centre = new Vector2(0.5f, 0.5f);
         lib.Register("title/sky", new Vector2(1, 10), centre, (c, ppu) =>
         {
@@ -42,7 +42,6 @@ public static class TitleArt
             c.DrawCircle(1, 1, 0.8f, fill);
             c.DrawCircle(1, 1, 0.8f, edge);
         }, 96);
-        lib.Register("title/logo", new Vector2(11, 3.2f), centre, Logo, 96);
     }
 
     static void Hills(SKCanvas c, float ppu, float w, float h, SKColor color, float wave, float phase)
@@ -59,29 +58,5 @@ public static class TitleArt
         using var edge = RecipeCanvas.Outline(Ink, 0.08f);
         c.DrawPath(path, fill);
         c.DrawPath(path, edge);
-    }
-
-    static void Logo(SKCanvas c, float ppu)
-    {
-        c.ScaleToUnits(ppu);
-        using var plate = RecipeCanvas.Fill(new SKColor(0xFF, 0xF7, 0xE8));
-        using var plateEdge = RecipeCanvas.Outline(Ink, 0.14f);
-        c.DrawRoundRect(0.3f, 0.3f, 10.4f, 2.6f, 1.2f, 1.2f, plate);
-        c.DrawRoundRect(0.3f, 0.3f, 10.4f, 2.6f, 1.2f, 1.2f, plateEdge);
-        var typeface = SKFontManager.Default.MatchFamily("DejaVu Sans", SKFontStyle.Bold) ?? SKTypeface.Default;
-        using var font = new SKFont(typeface, 1.9f) { Edging = SKFontEdging.Antialias, Embolden = true };
-        const string title = "Spokelet";
-        float width = font.MeasureText(title);
-        float x = 5.5f - width / 2, y = 2.3f;
-        using var stroke = new SKPaint { Color = Ink, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 0.28f, StrokeJoin = SKStrokeJoin.Round };
-        c.DrawText(title, x, y, SKTextAlign.Left, font, stroke);
-        var colours = new[] { new SKColor(0xFF, 0x6B, 0x6B), new SKColor(0xFF, 0xA9, 0x3B), new SKColor(0xFF, 0xD9, 0x3B), new SKColor(0x6B, 0xCB, 0x5A), new SKColor(0x4F, 0xB3, 0xF0), new SKColor(0x9B, 0x7B, 0xF0) };
-        for (int i = 0; i < title.Length; i++)
-        {
-            // Place each letter where it stands in the whole word, so spacing matches the outline.
-            float cx = x + font.MeasureText(title[..i]);
-            using var fill = RecipeCanvas.Fill(colours[i % colours.Length]);
-            c.DrawText(title[i].ToString(), cx, y, SKTextAlign.Left, font, fill);
-        }
     }
 }

@@ -10,5 +10,7 @@ public static class GameScenes
     {
         SceneBuildList.Clear();
         SceneBuildList.Add("InitScene", TitleCardScene.Build);
+        SceneBuildList.Add("MotionGallery", Engine.Gallery.MotionGalleryScene.Build);
+        SceneBuildList.Add("RigGallery", RigGalleryScene.Build);
     }
 }

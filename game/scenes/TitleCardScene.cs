@@ -12,7 +12,6 @@ public static class TitleCardScene
 {
     public static void Build(Scene scene)
     {
-        TitleArt.Register(SpriteLibrary.Default);
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
         cam.orthographicSize = 5;
@@ -25,7 +24,8 @@ public static class TitleCardScene
         var sun = SpriteLibrary.Default.Contains("samples/sun") ? "samples/sun" : "title/sun";
         Place(sun, new Vector3(5.2f, 2.8f, 2), "Default", 0, new Vector3(1.4f, 1.4f, 1)).AddComponent<Spin>().DegreesPerSecond = -12;
         Place("title/road", new Vector3(0, -4.3f, 1), "Default", 1, Vector3.One);
-        Place("title/logo", new Vector3(0, 1.3f, 0), "Foreground", 0, Vector3.One).AddComponent<Bob>();
+        Place("ui/logo", new Vector3(0, 1.3f, 0), "Foreground", 0, new Vector3(0.016f, 0.016f, 1)) // UI art: one unit per canvas pixel
+           .AddComponent<Bob>();
         if (SpriteLibrary.Default.Contains("samples/star"))
             Place("samples/star", new Vector3(-5.4f, 2.6f, 0), "Foreground", 1, new Vector3(1.2f, 1.2f, 1)).AddComponent<Bob>().Phase = 1.3f;
     }
