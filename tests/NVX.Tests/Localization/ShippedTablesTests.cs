@@ -1,4 +1,7 @@
 using System.Reflection;
+using Engine;
+using Engine.Hosting;
+using Engine.Scenes;
 using NVX.Localization;
 using Language = NVX.Languages.Language;
 
@@ -86,5 +89,39 @@ public class ShippedTablesTests
         var expected = Enum.GetValues<Language>().Where(l => l != Language.None)
             .Select(l => l.ToString().ToLowerInvariant() + ".json").OrderBy(f => f, StringComparer.Ordinal);
         Assert.Equal(expected, files);
+    }
+
+    [Theory]
+    [InlineData("de", Language.German, "Spielen")]
+    [InlineData("uk_UA.UTF-8", Language.Ukrainian, "Грати")]
+    [InlineData("zh-TW", Language.Chinese, "开始玩")]
+    [InlineData("sw", Language.English, "Play")]
+    public void A_game_booted_on_the_shipped_assets_speaks_the_device_language(string lang, Language expected, string play)
+    {
+        Log.ConsoleEnabled = false;
+        string data = Path.Combine(Path.GetTempPath(), "nvx-loc-" + Guid.NewGuid().ToString("N"));
+        var lines = new List<(LogLevel level, string message)>();
+        void OnLog(LogLevel level, string message, Exception? ex) { lock (lines) lines.Add((level, message)); }
+        SceneBuildList.Clear();
+        SceneBuildList.Add("First", _ => { });
+        Log.MessageLogged += OnLog;
+        var host = new HeadlessHost(new HostOptions { DataDir = data, AssetsDir = RepoAssets(), StartScene = "First", Language = lang });
+        try
+        {
+            host.Boot();
+            host.RunFrames(2);
+            Assert.Equal(expected, Languages.GetLanguage());
+            Assert.Equal(expected, LocalizationManager.loaded_text_lang);
+            Assert.Equal(play, LocalizationManager.GetString(TextKeys.play_btn));
+            Assert.Equal((int)expected, Engine.Storage.StoredSettings.GetInt(Languages.settings_lang_pref));
+            lock (lines) Assert.DoesNotContain(lines, l => l.level is LogLevel.Warning or LogLevel.Error or LogLevel.Exception);
+        }
+        finally
+        {
+            Log.MessageLogged -= OnLog;
+            host.Shutdown();
+            EngineState.ResetAll();
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
     }
 }
