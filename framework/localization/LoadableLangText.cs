@@ -6,9 +6,10 @@ namespace NVX.Localization;
 
 /// <summary>
 /// Loads one language's text table from the app's resources or from a web address (with a copy kept per app
-/// version), parses it and reports once through <see cref="onDone"/>.
+/// version), parses it and reports once through <see cref="onDone"/>. As a loadable of the scene loader it
+/// can hold a scene change until its table is in place.
 /// </summary>
-public class LoadableLangText
+public class LoadableLangText : LoadableObject
 {
     /// <summary>(the table or null, whether it loaded, the language asked for).</summary>
     public delegate void LoadResult(LocalizationText? result, bool successfully, Language lang);
@@ -26,20 +27,13 @@ public class LoadableLangText
 
     static LoadableLangText() => Engine.Hosting.EngineState.OnReset(() => allowLoopbackHttp = false);
 
-    /// <summary>The resource path or the web address of the table.</summary>
-    public string identifier { get; }
-
-    /// <summary>True once the routine has ended.</summary>
-    public bool isDone { get; private set; }
-
     /// <summary>
     /// Loads <paramref name="targetLang"/>'s table from <paramref name="path"/>. The formats none and Obsolete
     /// are refused: such a loader keeps nothing and never reports.
     /// </summary>
     public LoadableLangText(PathInfo path, TextFormat format, LoadResult? onDone, Language targetLang)
+        : base((path ?? throw new ArgumentNullException(nameof(path))).PathResource(targetLang, true, false))
     {
-        ArgumentNullException.ThrowIfNull(path);
-        identifier = path.PathResource(targetLang, true, false);
         if (format is TextFormat.none or TextFormat.Obsolete)
         {
             NVXDebugExtensions.Error(NVXDebug.Localization, "LoadableLangText are not supported text format " + format);
@@ -51,11 +45,7 @@ public class LoadableLangText
     }
 
     /// <summary>The real progress is unknown, so it cycles once per second of game time to keep a bar moving.</summary>
-    public float progress => Time.time - MathF.Floor(Time.time);
-
-    /// <summary>An absolute, well-formed https address.</summary>
-    public bool IsValidURL() =>
-        Uri.TryCreate(identifier, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps && Uri.IsWellFormedUriString(identifier, UriKind.Absolute);
+    public override float progress => Time.time - MathF.Floor(Time.time);
 
     bool IsWebSource()
     {
@@ -64,7 +54,7 @@ public class LoadableLangText
     }
 
     /// <summary>The loading routine: resources, or the cached copy, or the web.</summary>
-    public IEnumerator GetInstruction()
+    public override IEnumerator GetInstruction()
     {
         try
         {
@@ -103,6 +93,7 @@ public class LoadableLangText
         }
         finally
         {
+            // Also when run on its own, outside the default loader that marks it done.
             isDone = true;
         }
     }

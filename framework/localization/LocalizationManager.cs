@@ -17,9 +17,6 @@ public static class LocalizationManager
     /// <summary>The language of <see cref="localization_text"/>; None without a table.</summary>
     public static Language loaded_text_lang => localization_text?.loaded_lang ?? Language.None;
 
-    /// <summary>Where text loaders are handed to load (the scene loader's queue).</summary>
-    public static ILangTextLoadQueue loadQueue { get; set; } = BackgroundLangTextQueue.Instance;
-
     /// <summary>Raised when a language has become ready (handlers are guarded).</summary>
     public static event Action<Language>? OnLanguageLoaded
     {
@@ -33,7 +30,6 @@ public static class LocalizationManager
     {
         storage = null;
         localization_text = null;
-        loadQueue = BackgroundLangTextQueue.Instance;
     }
 
     /// <summary>Keeps the storage and loads <paramref name="target"/>, or the start language when it is None.</summary>
@@ -116,8 +112,9 @@ public static class LocalizationManager
         var format = NVXSettings.settings.locale_text_format;
         if (format == TextFormat.none) return;
         if (localization_text != null && localization_text.loaded_lang == lang) return;
-        var loader = new LoadableLangText(NVXSettings.settings.localized_text_path, format, ResultLoadTextHandler, lang);
-        loadQueue.LoadOnZeroScene(loader);
+        // On the boot scene the switch to the first scene loads it behind the loading screen; elsewhere it
+        // loads at once and the next scene change waits for it.
+        new LoadableLangText(NVXSettings.settings.localized_text_path, format, ResultLoadTextHandler, lang).LoadOnZeroScene();
     }
 
     /// <summary>A loader's report: a table becomes the loaded one; a failure falls back to the main language.</summary>

@@ -113,6 +113,10 @@ public class ShippedTablesTests
             Assert.Equal(expected, Languages.GetLanguage());
             Assert.Equal(expected, LocalizationManager.loaded_text_lang);
             Assert.Equal(play, LocalizationManager.GetString(TextKeys.play_btn));
+            // The shipped voices of the language and the shared sounds are in the storage's tables.
+            Assert.NotEmpty(LocalizationManager.storage!.language_sounds);
+            Assert.NotEmpty(LocalizationManager.storage.nonlanguage_sounds);
+            Assert.NotNull(LocalizationManager.GetSound("button - click"));
             Assert.Equal((int)expected, Engine.Storage.StoredSettings.GetInt(Languages.settings_lang_pref));
             lock (lines) Assert.DoesNotContain(lines, l => l.level is LogLevel.Warning or LogLevel.Error or LogLevel.Exception);
         }
