@@ -29,6 +29,9 @@ public static class OggFile
             while ((got = reader.ReadSamples(chunk, 0, chunk.Length)) > 0)
                 samples.AddRange(chunk.AsSpan(0, got - got % channels));
             if (samples.Count == 0) throw new InvalidDataException("no audio could be decoded");
+            // The decoder can run past the stream's stated end (up to a block of padding); a loop would gap there.
+            long stated = reader.TotalSamples * channels;
+            if (stated > 0 && samples.Count > stated) samples.RemoveRange((int)stated, samples.Count - (int)stated);
             return AudioClip.Adopt(name, samples.ToArray(), channels, rate);
         }
         catch (InvalidDataException) { throw; }

@@ -13,5 +13,6 @@ public static class ArtCatalog
     {
         TitleArt.Register(lib);
         WorldArt.RegisterAll(lib);
+        RigArt.RegisterAll(lib);
     }
 }

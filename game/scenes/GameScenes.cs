@@ -10,6 +10,8 @@ public static class GameScenes
     {
         SceneBuildList.Clear();
         SceneBuildList.Add("InitScene", TitleCardScene.Build);
+        SceneBuildList.Add("EngineGallery", Engine.Gallery.EngineGalleryScene.Build);
         SceneBuildList.Add("MotionGallery", Engine.Gallery.MotionGalleryScene.Build);
+        SceneBuildList.Add("RigGallery", RigGalleryScene.Build);
     }
 }
