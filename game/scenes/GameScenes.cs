@@ -10,8 +10,10 @@ public static class GameScenes
     {
         SceneBuildList.Clear();
         SceneBuildList.Add("InitScene", TitleCardScene.Build);
+        // Development scenes.
         SceneBuildList.Add("EngineGallery", Engine.Gallery.EngineGalleryScene.Build);
         SceneBuildList.Add("MotionGallery", Engine.Gallery.MotionGalleryScene.Build);
         SceneBuildList.Add("RigGallery", RigGalleryScene.Build);
+        NVX.FadeGallery.Register(); // the scene fade and loading widgets
     }
 }
