@@ -42,15 +42,12 @@ public abstract class AudioControllerBase
         _initialized = false;
     }
 
-    /// <summary>Creates the groups and follows the scene loader once the first scene has loaded.</summary>
-    [StartupHook(StartupMoment.AfterSceneLoad)]
-    static void InitOnStart() => EnsureInit();
-
     /// <summary>The hidden developer menu line of this module.</summary>
     [StartupHook(StartupMoment.BeforeSceneLoad)]
     static void RegisterHiddenMenu() => HiddenMenuExtensions.Register(typeof(AudioControllerBase));
 
-    static void EnsureInit()
+    /// <summary>Start-up on first use: master volume, groups, and the scene loader's events.</summary>
+    internal static void EnsureInit()
     {
         if (_initialized) return;
         _initialized = true;
