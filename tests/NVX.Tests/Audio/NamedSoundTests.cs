@@ -1,18 +1,14 @@
 using Engine;
 using Engine.Audio;
 using NVX.Audio;
+using NVX.Localization;
 
 namespace NVX.Tests.Audio;
 
 public class NamedSoundTests
 {
-    /// <summary>Writes a silent WAV of that length where the game's shared sounds live (assets/sounds/NonLanguage/).</summary>
-    static void AddSound(SoundBed sb, string name, float seconds)
-    {
-        string dir = Path.Combine(sb.Bed.AssetsDir, "sounds", "NonLanguage");
-        Directory.CreateDirectory(dir);
-        WavFile.Save(Path.Combine(dir, name + ".wav"), SoundBed.Clip(name, seconds));
-    }
+    /// <summary>Adds a silent clip of that length to the shared sounds of the localization storage.</summary>
+    static void AddSound(SoundBed sb, string name, float seconds) => LocalizationManager.AddSound(SoundBed.Clip(name, seconds), false);
 
     static float[] Intervals(AudioHandler h) => h.intervals ?? Array.Empty<float>();
 
@@ -44,6 +40,7 @@ public class NamedSoundTests
     public void A_queue_of_names_none_found_is_logged_and_its_start_calls_back_next_frame()
     {
         using var sb = new SoundBed();
+        AddSound(sb, "something else", 0.1f);     // with no shared sounds at all, a miss is not worth a message
         var request = AudioControllerBase.Play("nope", "||1", "neither");
         Assert.Equal(1, sb.Errors("No sound was found for a queue! Sound Names: nope, ||1, neither"));
         Assert.Equal(1, sb.Errors("Sound [nope] not found!"));
