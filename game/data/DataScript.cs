@@ -2,6 +2,7 @@ using Engine;
 using Engine.Drawing;
 using Engine.Physics;
 using Engine.Storage;
+using NVX.Audio;
 
 namespace Spokelet;
 
@@ -22,6 +23,8 @@ public sealed class DataScript : Behaviour
     public const int LevelsPerLocation = 7;
     /// <summary>Seconds a music track plays at least before the next <see cref="PlayMusic"/> changes it.</summary>
     public const float MusicChangeInterval = 30f;
+    /// <summary>The common button click sound.</summary>
+    public const string ClickSound = "Button - Click";
 
     /// <summary>The live instance (the first one created).</summary>
     public static DataScript? Instance;
@@ -141,7 +144,8 @@ public sealed class DataScript : Behaviour
         if (BackMusic.Length > 1)
             do index = GameRandom.Range(0, BackMusic.Length); while (index == m_LastSong);
         m_LastSong = index;
-        GameSound.PlayMusic(BackMusic[index]);
+        AudioControllerBase.PlayMusic(BackMusic[index], 1f, true);
+        AudioControllerBase.SetMusicVolume(1f, false);
         m_TimeLastChangeSong = Time.time;
     }
 
@@ -149,7 +153,11 @@ public sealed class DataScript : Behaviour
     public void ResetLastChangeMusic() => m_TimeLastChangeSong = float.MinValue;
 
     /// <summary>The common button feedback: the click sound and a short vibration.</summary>
-    public void PlayOnCLick() => GameSound.Click();
+    public void PlayOnCLick()
+    {
+        AudioController.PlaySound(ClickSound, StreamGroup.FX, 1f, false);
+        Vibration.Vibrate(10);
+    }
 
     public void CloseTutorial()
     {

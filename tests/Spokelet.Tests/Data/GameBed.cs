@@ -8,7 +8,8 @@ namespace Spokelet.Tests.Data;
 /// <summary>
 /// A booted headless game in a temporary folder, settled in "MainMenu": the boot scene "InitScene" carries the game data object, and
 /// the game's scenes exist as empty scenes (or with what <paramref name="scenes"/> builds). Stored settings given
-/// in <paramref name="stored"/> are on disk before the game starts, as after an earlier run.
+/// in <paramref name="stored"/> are on disk before the game starts, as after an earlier run; <paramref name="shippedAssets"/>
+/// boots over the repository's assets (real sounds) instead of an empty folder.
 /// </summary>
 public sealed class GameBed : IDisposable
 {
@@ -17,13 +18,13 @@ public sealed class GameBed : IDisposable
     public HeadlessHost Host { get; }
     readonly List<(LogLevel level, string message)> _lines = new();
 
-    public GameBed(IReadOnlyDictionary<string, int>? stored = null, IReadOnlyDictionary<string, Action<Scene>>? scenes = null)
+    public GameBed(IReadOnlyDictionary<string, int>? stored = null, IReadOnlyDictionary<string, Action<Scene>>? scenes = null, bool shippedAssets = false)
     {
         Log.ConsoleEnabled = false;
         Dir = Path.Combine(Path.GetTempPath(), "spokelet-tests-" + Guid.NewGuid().ToString("N"));
         DataDir = Path.Combine(Dir, "data");
-        var assets = Path.Combine(Dir, "assets");
-        Directory.CreateDirectory(assets);
+        var assets = shippedAssets ? RepoAssets() : Path.Combine(Dir, "assets");
+        if (!shippedAssets) Directory.CreateDirectory(assets);
         Directory.CreateDirectory(DataDir);
         if (stored != null)
         {
@@ -53,6 +54,14 @@ public sealed class GameBed : IDisposable
     {
         for (int i = 0; i < max && NVX.SceneLoaderBase.IsLoadingLevel(); i++) Host.RunFrames(1);
         return !NVX.SceneLoaderBase.IsLoadingLevel();
+    }
+
+    /// <summary>The repository's assets folder (sounds, texts, project settings), found above the test folder.</summary>
+    public static string RepoAssets()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Spokelet.slnx"))) return Path.Combine(dir.FullName, "assets");
+        throw new DirectoryNotFoundException("the repository's assets folder was not found above the test folder");
     }
 
     void OnLog(LogLevel level, string message, Exception? ex)

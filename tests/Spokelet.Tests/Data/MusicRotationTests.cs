@@ -1,4 +1,5 @@
 using Engine;
+using NVX.Audio;
 
 namespace Spokelet.Tests.Data;
 
@@ -76,6 +77,38 @@ public class MusicRotationTests
         bed.ClearLog();
         d.PlayMusic();
         Assert.Single(bed.At(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void The_chosen_track_plays_looped_in_the_music_group_at_full_music_volume()
+    {
+        using var bed = new GameBed(shippedAssets: true);
+        var d = bed.Data;
+        AudioControllerBase.SetMusicVolume(0.3f, false);
+        d.PlayMusic();
+        string first = d.BackMusic[d.m_LastSong];
+        Assert.True(AudioController.IsSoundPlaying(first, StreamGroup.MUSIC), first);
+        Assert.Equal(1f, AudioController.GetGroupVolume(StreamGroup.MUSIC));
+        bed.Host.RunSeconds(5);
+        d.PlayMusic();
+        Assert.Equal(first, d.BackMusic[d.m_LastSong]);
+        Assert.True(AudioController.IsSoundPlaying(first, StreamGroup.MUSIC));
+        d.ResetLastChangeMusic();
+        d.PlayMusic();
+        string second = d.BackMusic[d.m_LastSong];
+        Assert.NotEqual(first, second);
+        Assert.True(AudioController.IsSoundPlaying(second, StreamGroup.MUSIC), second);
+        // Never stored: the player's own music volume setting stays as it was on disk.
+        Assert.False(bed.OnDisk().HasKey("nvxgroupvolume" + AudioController.GetGroup(StreamGroup.MUSIC)!.stream_type_name));
+    }
+
+    [Fact]
+    public void The_button_feedback_plays_the_click_in_the_effects_group()
+    {
+        using var bed = new GameBed(shippedAssets: true);
+        bed.Data.PlayOnCLick();
+        Assert.True(AudioController.IsSoundPlaying("Button - Click", StreamGroup.FX));
+        Assert.False(AudioController.IsSoundPlaying("Button - Click", StreamGroup.MUSIC));
     }
 
     [Fact]

@@ -1,5 +1,3 @@
-using Engine.Art;
-
 namespace Spokelet.Tests.Data;
 
 public class NameTableTests
@@ -27,8 +25,7 @@ public class NameTableTests
     {
         using var bed = new GameBed();
         var d = bed.Data;
-        string art = SpriteLibrary.FindArtFolder(AppContext.BaseDirectory) ?? throw new InvalidOperationException("assets/art not found above the test folder");
-        string sounds = Path.Combine(Path.GetDirectoryName(art)!, "sounds", "NonLanguage");
+        string sounds = Path.Combine(GameBed.RepoAssets(), "sounds", "NonLanguage");
         Assert.Equal(
         [
             "Kid lounge 1 Loop", "Kid lounge 2 Loop", "Kid lounge 3 Loop", "Kid lounge 4 Loop", "Kid lounge 5 Loop",
