@@ -14,9 +14,6 @@ namespace MenuArcade;
 /// </summary>
 public static class EndPanelBuilder
 {
-    /// <summary>The scene the panel leads back to.</summary>
-    public const string MapScene = "Map";
-
     public static MenuController Build(int sortingOrder = 30)
     {
         MenuArt.Register(SpriteLibrary.Default);
@@ -52,10 +49,10 @@ public static class EndPanelBuilder
 
         var map = MenuUi.RoundButton("Map", card, MenuArt.Map, new Vector2(0.5f, 0), new Vector2(-100, 95), 124);
         var toMap = map.gameObject.AddComponent<GoToSceneButton>();
-        toMap.target = MapScene;
+        toMap.target = Scenes.Map;
         var retry = MenuUi.RoundButton("Retry", card, MenuArt.Retry, new Vector2(0.5f, 0), new Vector2(100, 95), 124);
         retry.onClick.AddListener(() => SceneLoaderBase.SwitchToScene(SceneLoaderBase.GetCurrentSceneName(), -1));
-        root.gameObject.AddComponent<SwitchBackToScene>().target_scene = MapScene;
+        root.gameObject.AddComponent<SwitchBackToScene>().target_scene = Scenes.Map;
 
         var panel = root.gameObject.AddComponent<MenuController>();
         panel.starController = starController;

@@ -8,14 +8,12 @@ namespace Spokelet;
 /// Opens a scene when clicked, through the framework loader with the default fade. The scene is
 /// <see cref="safeTarget"/> when given, else <see cref="target"/>. A click on a control that is not interactable is ignored.
 /// </summary>
-// Seam: derives from PointerClickBase and takes a Scenes value once those land; until then it carries the
-// same click rule itself and names its target scene by its string.
+// Seam: derives from PointerClickBase once the small controls land; until then it carries the same click rule itself.
 public sealed class GoToSceneButton : Behaviour, IPointerClickHandler
 {
     public string safeTarget = "";
     public bool resetGameMode;
-    /// <summary>The scene's name (a member name of the game's scene list, "Map" for the level map).</summary>
-    public string target = "Map";
+    public Scenes target = Scenes.Map;
 
     /// <summary>The selectable control on the same object, when there is one.</summary>
     [NotCloned] public Selectable? selectable;
@@ -35,5 +33,5 @@ public sealed class GoToSceneButton : Behaviour, IPointerClickHandler
     }
 
     /// <summary>The scene the button opens.</summary>
-    public string TargetName => string.IsNullOrEmpty(safeTarget) ? target : safeTarget;
+    public string TargetName => string.IsNullOrEmpty(safeTarget) ? target.ToString() : safeTarget;
 }

@@ -6,20 +6,13 @@ namespace Spokelet;
 /// <summary>The main menu: starts the menu music when it first runs; <see cref="PlayGame"/> opens the level map.</summary>
 public sealed class MainMenuController : Behaviour
 {
-    public const string MapScene = "Map";
-
     public static MainMenuController? instance;
-
-    /// <summary>
-    /// Starts the game's music rotation. Seam: the game data object's PlayMusic is hooked in here when it lands;
-    /// without it the menu stays quiet.
-    /// </summary>
-    public static Action? PlayMusic;
 
     protected override void Start()
     {
         instance = this;
-        PlayMusic?.Invoke();
+        if (DataScript.Instance is { } data) data.PlayMusic();
+        else Log.Warning("MainMenuController: no game data object; the menu plays no music");
     }
 
     protected override void OnDestroy()
@@ -28,5 +21,5 @@ public sealed class MainMenuController : Behaviour
     }
 
     /// <summary>Switches to the level map with the default fade.</summary>
-    public void PlayGame() => SceneLoaderBase.SwitchToScene(MapScene, -1);
+    public void PlayGame() => SceneLoader.SwitchToScene(Scenes.Map, -1);
 }

@@ -4,12 +4,10 @@ using NVX;
 namespace Spokelet;
 
 /// <summary>The back key (Escape) opens a scene while this component is enabled: <see cref="sceneName"/> when given, else <see cref="target_scene"/>.</summary>
-// Seam: target_scene becomes a Scenes value (switched through the game's scene loader) when the game data lands.
 public sealed class SwitchBackToScene : Behaviour
 {
     public string sceneName = "";
-    /// <summary>The scene's name from the game's scene list.</summary>
-    public string target_scene = "Map";
+    public Scenes target_scene = Scenes.Map;
 
     [NotCloned] Action<KeyCode>? _onKey;
 
@@ -27,6 +25,7 @@ public sealed class SwitchBackToScene : Behaviour
     void OnKey(KeyCode key)
     {
         if (key != KeyCode.Escape) return;
-        SceneLoaderBase.SwitchToScene(string.IsNullOrEmpty(sceneName) ? target_scene : sceneName, -1);
+        if (string.IsNullOrEmpty(sceneName)) SceneLoader.SwitchToScene(target_scene, -1);
+        else SceneLoaderBase.SwitchToScene(sceneName, -1);
     }
 }

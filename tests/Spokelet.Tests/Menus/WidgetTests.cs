@@ -221,7 +221,7 @@ public class WidgetTests
     {
         GoToSceneButton b = null!;
         using var bed = new MenuBed(_ => b = new GameObject("B").AddComponent<GoToSceneButton>());
-        b.target = "Map";
+        b.target = Scenes.Map;
         Assert.Equal("Map", b.TargetName);
         b.safeTarget = "Garage";
         Assert.Equal("Garage", b.TargetName);
