@@ -1,0 +1,35 @@
+using Engine;
+using Engine.Drawing;
+using Engine.Particles;
+using Engine.UI;
+using MenuArcade;
+using NVX;
+
+namespace Spokelet.SceneBuilders;
+
+/// <summary>What the race scene's builder made: the objects the race controller and its neighbours are given.</summary>
+public sealed class RunnerSceneParts
+{
+    /// <summary>The level of the race (1 to 35) and its location (0 to 4).</summary>
+    public int Level, Location;
+    /// <summary>Parent of everything the race creates (riders, track, barriers).</summary>
+    public GameObject Self = null!;
+    public Camera MainCam = null!, ActionCam = null!;
+    public Transform BackgroundGroup = null!;
+    public Transform[] Backgrounds = [];
+    public Transform StartF = null!, FinishF = null!;
+    public GameObject Konfeti = null!;
+    public Transform Speedometer = null!, SpeedometerBody = null!;
+    public Button JumpButton = null!;
+    public RunnerJumpKeys JumpKeys = null!;
+    public Alignment[] Aligments = [];
+    public ScrollbarController ProgressBar = null!;
+    public MenuController Menu = null!;
+    public Sprite[] RiderHeads = [];
+    public SpriteRenderer[] BicyclesParts = [];
+    public Sprite[] AllBackgroundSprites = [];
+    public GameObject Starter = null!, StartFlag = null!, FinishLine = null!;
+    public GameObject Tip = null!;
+    public ParticleEmitter Firework = null!;
+    public GameObject Podium = null!;
+}
