@@ -49,6 +49,7 @@ namespace Spokelet.App
 
             // Headless runs draw into an offscreen picture, so scripts can take screenshots without a window.
             HeadlessHost.BackendFactory = () => new Engine.Drawing.SkiaRenderBackend();
+            HeadlessHost.DrawOnlyForScreenshots = true;
             GameHost host = o.Headless ? new HeadlessHost(options) : new DesktopHost(options);
             try
             {

@@ -15,5 +15,6 @@ public static class GameScenes
         SceneBuildList.Add("MotionGallery", Engine.Gallery.MotionGalleryScene.Build);
         SceneBuildList.Add("RigGallery", RigGalleryScene.Build);
         NVX.FadeGallery.Register(); // the scene fade and loading widgets
+        NVX.Localization.LanguageGallery.Register();
     }
 }

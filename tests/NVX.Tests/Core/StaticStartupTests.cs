@@ -83,7 +83,8 @@ public class StaticStartupTests
     {
         using var bed = Boot(SwitchOff, loadSettingsFirst: false);
         Assert.Contains("guarded before", StartupProbe.Ran);
-        Assert.True(StaticStartup.enabled);
+        // Hooks after the scene load (localization) read the settings, so load them afresh here.
+        NVXSettings.Use(null);
         _ = NVXSettings.settings;
         Assert.False(StaticStartup.enabled);
         Assert.Throws<SkipStaticStartup>(() => StaticStartup.Done(typeof(StaticStartupTests)));
