@@ -137,6 +137,8 @@ public sealed class ArcadeController : Behaviour
         {
             m_Konfeti.SetActive(true);
             m_Konfeti.transform.localPosition = new Vector3(0, 9.2f, -300);
+            // Depth does not hide anything from this orthographic view, so the parked confetti holds its fire.
+            m_Konfeti.GetComponent<ParticleEmitter>()?.Stop(true);
         }
 
         int level = data?.NowLevel ?? 1, location = data?.LocationID ?? 0;
@@ -598,7 +600,11 @@ public sealed class ArcadeController : Behaviour
         if (starsCollected != m_CountStarsForLevel) return;
         if (ProgressBar != null) ProgressBar.fillAmount = starsCollected / m_CountStarsForLevel;
         gameOver = true;
-        if (m_Konfeti != null) m_Konfeti.transform.localPosition = new Vector3(0, 9.2f, 0);
+        if (m_Konfeti != null)
+        {
+            m_Konfeti.transform.localPosition = new Vector3(0, 9.2f, 0);
+            m_Konfeti.GetComponent<ParticleEmitter>()?.Play();
+        }
         if (data is { BicycleID: >= 0 }) AudioController.PlaySound("Finish", StreamGroup.FX, 1, false);
         LoadMap(true);
         data?.NextLevel();
