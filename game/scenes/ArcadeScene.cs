@@ -297,20 +297,8 @@ public static class ArcadeScene
         mapButton.onClick.AddListener(menu.LeaveToMap);
         pauseButton.onClick.AddListener(menu.Pause);
 
-        // End of the run (the plain panel until the shared end-of-level panel is in the scene).
-        var endRoot = new GameObject("EndPanel");
-        var endRt = endRoot.AddComponent<RectTransform>();
-        endRt.SetParent(ui, false);
-        endRt.anchorMin = Vector2.Zero; endRt.anchorMax = Vector2.One; endRt.sizeDelta = Vector2.Zero;
-        endRoot.AddComponent<Image>().color = new Color(0, 0, 0, 0.35f);
-        var panel = endRoot.AddComponent<ArcadeResultPanel>();
-        panel.title = Label(endRt, "Title", new Vector2(0.5f, 0.5f), new Vector2(0, 140), 64, TextAnchor.MiddleCenter);
-        panel.starEmpty = SpriteLibrary.Default.Get(UiArt.StarEmpty);
-        panel.starFilled = SpriteLibrary.Default.Get(UiArt.StarFilled);
-        panel.stars = Enumerable.Range(0, 3).Select(i => ImageAt(endRt, "Star" + i, UiArt.StarEmpty, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 150, 10), new Vector2(130, 130))).ToArray();
-        var toMap = ImageAt(endRt, "ToMap", UiArt.Back, new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(120, 120));
-        toMap.gameObject.AddComponent<Button>().onClick.AddListener(panel.ToMap);
-        run.menuController = panel;
+        // End of the run: the end-of-level panel, which leads back to the map.
+        run.menuController = new MenuControllerEndPanel(MenuArcade.EndPanelBuilder.Build());
 
         // The first arcade run ever shows the jump hint after the start sound.
         var hint = Label(ui, "JumpHint", new Vector2(1, 0), new Vector2(-360, 140), 36, TextAnchor.MiddleRight);
