@@ -15,7 +15,8 @@ public static class GameScenes
         SceneBuildList.Add("MotionGallery", Engine.Gallery.MotionGalleryScene.Build);
         SceneBuildList.Add("RigGallery", RigGalleryScene.Build);
         SceneBuildList.Add("MainMenu", MainMenuScene.Build);
-        SceneBuildList.Add(nameof(Spokelet.Scenes.Runner), RunnerScene.Build);
+        SceneBuildList.Add("Arcade", ArcadeScene.Build); // the Arcade run (--scene Arcade --level N)
+        SceneBuildList.Add("Runner", RunnerScene.Build); // the Runner race (--scene Runner --level N)
         NVX.FadeGallery.Register(); // the scene fade and loading widgets
         NVX.Localization.LanguageGallery.Register();
     }
