@@ -16,7 +16,7 @@ public static class GameScenes
         SceneBuildList.Add("RigGallery", RigGalleryScene.Build);
         SceneBuildList.Add("MainMenu", MainMenuScene.Build);
         SceneBuildList.Add("Arcade", ArcadeScene.Build); // the Arcade run (--scene Arcade --level N)
-        SceneBuildList.Add("Runner", RunnerScene.Build); // the Runner race (--scene Runner --level N)
+        SceneBuildList.Add(nameof(Scenes.Runner), RunnerScene.Build); // the Runner race (--scene Runner --level N)
         NVX.FadeGallery.Register(); // the scene fade and loading widgets
         NVX.Localization.LanguageGallery.Register();
     }
