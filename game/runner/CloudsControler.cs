@@ -55,7 +55,7 @@ public sealed class CloudsControler : Behaviour
             _lightTween = Tweens.To(() => light.intensity, v => light.intensity = v, GameRandom.Range(0.95f, 1f), GameRandom.Range(4, 6))
                 .SetTarget(light);
         }
-        if (SceneryLinks.NowLevel() > 7) Shadow = false;
+        if (SceneryLinks.NowLevel > 7) Shadow = false;
     }
 
     void CreateClouds()
@@ -81,7 +81,7 @@ public sealed class CloudsControler : Behaviour
     /// <summary>Spreads the clouds over the view and beyond its right edge and sets them going; hides them in a location without clouds.</summary>
     public void Init()
     {
-        if (!SceneryLinks.IsCloud())
+        if (!SceneryLinks.IsCloud)
         {
             Shadow = false;
             ParentObj?.SetActive(false);
