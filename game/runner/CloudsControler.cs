@@ -41,6 +41,8 @@ public sealed class CloudsControler : Behaviour
     // Leftward speeds, for clouds whose template has no body to carry them.
     float[] _speeds = [];
     Tween? _lightTween;
+    // Whether the running dimming round starts another when it ends; a stop asked for during a round holds.
+    bool _rearm;
 
     /// <summary>The created clouds, in creation order.</summary>
     public IReadOnlyList<Transform> Clouds => _clouds;
@@ -138,7 +140,7 @@ public sealed class CloudsControler : Behaviour
         if (col == CloudsColor) return;
         CloudsColor = col;
         CloudsScale = scale;
-        Shadow = shadow;
+        SetShadow(shadow);
         for (int i = 0; i < _clouds.Length; i++)
         {
             ColorClouds(i, transitionTime);
@@ -172,20 +174,28 @@ public sealed class CloudsControler : Behaviour
         else t.localScale = new Vector3(f, f, f);
     }
 
-    /// <summary>Stops the passing-cloud dimming after its running round.</summary>
-    public void HideCloud() => Shadow = false;
+    /// <summary>Stops the passing-cloud dimming: the running round ends and no other follows.</summary>
+    public void HideCloud() => SetShadow(false);
+
+    void SetShadow(bool on)
+    {
+        _rearm = on;
+        // While a round runs it decides when the next starts: two rounds at once would fight over the light.
+        Shadow = on && SunSeq is not { IsActive: true };
+    }
 
     void DimSun()
     {
         if (!Shadow || GeneralLight == null) return;
         Shadow = false;
+        _rearm = true;
         var light = GeneralLight;
         float i0 = light.intensity;
         SunSeq = Tweens.Sequence()
             .Append(Tweens.To(() => light.intensity, v => light.intensity = v, GameRandom.Range(0.65f * i0, 0.8f * i0), GameRandom.Range(4, 6)))
             .Append(Tweens.To(() => light.intensity, v => light.intensity = v, GameRandom.Range(0.9f * i0, i0), GameRandom.Range(4, 6)))
             .AppendInterval(GameRandom.Range(0.5f, 1f));
-        SunSeq.SetTarget(light).OnComplete(() => Shadow = true);
+        SunSeq.SetTarget(light).OnComplete(() => Shadow = _rearm);
     }
 
     protected override void OnDestroy()
