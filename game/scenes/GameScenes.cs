@@ -14,6 +14,7 @@ public static class GameScenes
         SceneBuildList.Add("EngineGallery", Engine.Gallery.EngineGalleryScene.Build);
         SceneBuildList.Add("MotionGallery", Engine.Gallery.MotionGalleryScene.Build);
         SceneBuildList.Add("RigGallery", RigGalleryScene.Build);
+        SceneBuildList.Add("MainMenu", MainMenuScene.Build);
         NVX.FadeGallery.Register(); // the scene fade and loading widgets
         NVX.Localization.LanguageGallery.Register();
     }
