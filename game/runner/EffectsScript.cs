@@ -4,7 +4,7 @@ using Engine.Drawing;
 namespace Spokelet.Runner;
 
 /// <summary>The Arcade's location effects: like the Runner's with two slots, one per background tile, starting on effects 0 and 1.</summary>
-public sealed class EffectsScript : Behaviour
+public sealed class EffectsScript : Behaviour, IArcadeScenery
 {
     public SpriteRenderer? m_Sp1, m_Sp2;
     public GameObject[] MountainEffects = [], DesertEffects = [], MarsEffects = [], ForestEffects = [], WinterEffects = [];
@@ -23,6 +23,9 @@ public sealed class EffectsScript : Behaviour
         LocationEffectSlots.Show(ListGOForSp2, 1, ref lastIndexSP2);
         if (location == 4) Log.Info(LocationEffectSlots.WinterLine);
     }
+
+    // The Arcade run hands the shadow and the effects the same calls; the effects follow no rider.
+    void IArcadeScenery.SetHero(Transform hero) { }
 
     /// <summary>Background tile <paramref name="_type"/> (0, else 1) now shows picture <paramref name="_index"/>: its slot shows that effect.</summary>
     public void ChangeEffects(int _type, int _index)

@@ -5,7 +5,7 @@ using Engine.Physics;
 namespace Spokelet.Runner;
 
 /// <summary>The Arcade rider's ground shadow: under the rider on the ground, turned like the rider, shrinking with height.</summary>
-public sealed class ShadowScript : Behaviour
+public sealed class ShadowScript : Behaviour, IArcadeScenery
 {
     /// <summary>Tag of the ground pieces the shadow lies on.</summary>
     public const string GroundTag = "Ground";
@@ -20,6 +20,11 @@ public sealed class ShadowScript : Behaviour
 
     /// <summary>The transform to shadow (set by the Arcade run).</summary>
     public Transform? PositionHero { set => positionHero = value; }
+
+    void IArcadeScenery.SetHero(Transform hero) => positionHero = hero;
+
+    // The Arcade run hands the shadow and the effects the same calls; the shadow has no effects to change.
+    void IArcadeScenery.ChangeEffects(int tile, int index) { }
 
     protected override void FixedUpdate() => Follow();
 

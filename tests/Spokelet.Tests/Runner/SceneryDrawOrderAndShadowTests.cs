@@ -92,7 +92,8 @@ public class SceneryDrawOrderAndShadowTests
             h.angle = 12;
             var s = new GameObject("Shadow").AddComponent<ShadowScript>();
             s.Ground = 1 << 8;
-            s.PositionHero = h;
+            // As the Arcade run hands it the rider.
+            ((IArcadeScenery)s).SetHero(h);
             return (s, h);
         });
         bed.Frames(2);

@@ -149,6 +149,9 @@ public class SceneryEffectsTests
         Assert.Equal([false, false, true, false], fx.ListGOForSp2.Select(c => c.activeSelf));
         Assert.Equal(2, fx.lastIndexSP2);
         Assert.Equal(0, fx.lastIndexSP1);
+        // The Arcade run reaches the effects through its scenery interface.
+        ((IArcadeScenery)fx).ChangeEffects(0, 3);
+        Assert.Equal([false, false, false, true], fx.ListGOForSp1.Select(c => c.activeSelf));
     }
 
     [Fact]
