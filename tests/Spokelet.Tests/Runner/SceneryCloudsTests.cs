@@ -161,6 +161,25 @@ public class SceneryCloudsTests
     }
 
     [Fact]
+    public void A_shadowed_set_during_a_round_waits_for_it_instead_of_starting_a_second()
+    {
+        using var bed = new SceneryBed(level: 1);
+        var (clouds, _, _) = MakeClouds(bed, 2);
+        bed.Frames(1);
+        clouds.SetCloudsParams(Color.Red, Vector2.One, true, 0f);
+        bed.Frames(1);
+        var first = clouds.SunSeq!;
+        bed.Seconds(1);
+        clouds.SetCloudsParams(Color.Blue, Vector2.One, true, 0f);
+        Assert.False(clouds.Shadow);
+        bed.Frames(5);
+        Assert.Same(first, clouds.SunSeq);
+        bed.Seconds(11);
+        Assert.NotSame(first, clouds.SunSeq);
+        Assert.True(clouds.SunSeq!.IsActive);
+    }
+
+    [Fact]
     public void Recolouring_a_cloud_that_does_not_exist_warns()
     {
         using var bed = new SceneryBed(level: 1);
