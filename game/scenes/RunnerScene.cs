@@ -38,6 +38,7 @@ public static class RunnerScene
         var parts = new RunnerSceneParts { Level = level, Location = (level - 1) / DataScript.LevelsPerLocation };
 
         parts.Self = new GameObject("Race");
+        parts.Controller = new GameObject("Runner Controller");
         RunnerSceneWorld.Cameras(parts);
         RunnerSceneWorld.Backgrounds(parts);
         RunnerSceneWorld.Markers(parts);
@@ -47,6 +48,9 @@ public static class RunnerScene
         RunnerSceneHud.JumpButton(parts);
         RunnerSceneHud.BicycleParts(parts);
         parts.Menu = EndPanelBuilder.Build(30);
+        parts.Effects = RunnerSceneScenery.Effects(parts, parts.Controller);
+        parts.Clouds = RunnerSceneScenery.Clouds(parts);
+        parts.Prises = RunnerSceneScenery.Podium(parts);
         parts.RiderHeads = Enumerable.Range(0, RigArt.RiderSkins.Count).Select(i => SpriteLibrary.Default.Get(RigArt.HeadIcon(i))).ToArray();
         parts.AllBackgroundSprites = WorldArt.AllBackgrounds.Select(SpriteLibrary.Default.Get).ToArray();
         Last = parts;

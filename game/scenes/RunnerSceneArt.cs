@@ -11,7 +11,8 @@ public static class RunnerSceneArt
 {
     public const string FinishGate = "runner/finish_gate";
     public const string Pedestal = "runner/pedestal";
-    public const string PodiumBackdrop = "runner/podium_backdrop";
+    /// <summary>A plain white unit square, tinted for veils and backdrops.</summary>
+    public const string White = "runner/white";
 
     /// <summary>Size of the finish gate (pivot bottom centre); the riders pass between its posts.</summary>
     public static readonly Vector2 FinishGateSize = new(2.2f, 3.4f);
@@ -26,12 +27,7 @@ public static class RunnerSceneArt
         if (lib.Contains(FinishGate)) return;
         lib.Register(FinishGate, FinishGateSize, new Vector2(0.5f, 0), DrawGate, 100, version: 1);
         lib.Register(Pedestal, new Vector2(4.2f, 2.2f), new Vector2(0.5f, 0.5f), DrawPedestal, 100, version: 1);
-        lib.Register(PodiumBackdrop, new Vector2(4, 4), new Vector2(0.5f, 0.5f), (c, ppu) =>
-        {
-            c.ScaleToUnits(ppu);
-            using var p = new SKPaint { Color = Hex(0x2B223A, 150), IsAntialias = true };
-            c.DrawRect(0, 0, 4, 4, p);
-        }, 25, version: 1);
+        lib.Register(White, Vector2.One, new Vector2(0.5f, 0.5f), (c, ppu) => c.Clear(SKColors.White), 8, version: 1);
         for (int l = 0; l < WorldArt.LocationCount; l++)
         {
             uint colour = ArrowColours[l];

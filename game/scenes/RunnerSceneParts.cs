@@ -32,4 +32,9 @@ public sealed class RunnerSceneParts
     public GameObject Tip = null!;
     public ParticleEmitter Firework = null!;
     public GameObject Podium = null!;
+    /// <summary>The object that carries the race controller and the location effects.</summary>
+    public GameObject Controller = null!;
+    public Runner.EffectsRunnerScript Effects = null!;
+    public Runner.CloudsControler Clouds = null!;
+    public Runner.PrisesController Prises = null!;
 }
