@@ -44,11 +44,26 @@ public sealed class MapController : Behaviour
 
     public int MaxLevel => m_MaxLevel;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        // The level menu's close button reaches the map through this hook.
+        ExitButton.HideMapMenu = HideMenu;
+    }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (!ReferenceEquals(Instance, this)) return;
+        Instance = null;
+        ExitButton.HideMapMenu = null;
+    }
+
+    /// <summary>The back key: closes the level menu when it is open, else goes back to the main menu.</summary>
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        if (isMenu) HideMenu();
+        else SceneLoader.SwitchToScene(Scenes.MainMenu, -1);
     }
 
     protected override void Start()
