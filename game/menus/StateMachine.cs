@@ -1,4 +1,5 @@
 using Engine;
+using NVX;
 
 namespace Spokelet;
 
@@ -28,6 +29,14 @@ public sealed class StateMachine : Behaviour
             new ColorState(panelColor),
         ];
         SetState(State.GarageState);
+    }
+
+    /// <summary>The back key: an open panel closes first; from the main view the garage goes back to the map.</summary>
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        if (CurrentState != State.GarageState) SelectBTN();
+        else SceneLoader.SwitchToScene(Scenes.Map, -1);
     }
 
     public void SetSkinState() => SetState(State.SkinState);

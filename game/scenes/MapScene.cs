@@ -30,7 +30,7 @@ public static class MapScene
     {
         var lib = SpriteLibrary.Default;
         if (!lib.Contains(MapArt.ZoneName(0))) MapArt.Register(lib);
-        if (!lib.Contains(PointerSprite)) lib.Register(PointerSprite, new Vector2(0.9f, 1.1f), new Vector2(0.5f, 0f), DrawPointer, 100, version: 1);
+        if (!lib.Contains(PointerSprite)) lib.Register(PointerSprite, new Vector2(0.9f, 1.1f), new Vector2(0.5f, 0f), DrawPointer, 100, version: 2);
 
         var cameraGo = new GameObject("Main Camera") { tag = "MainCamera" };
         var camera = cameraGo.AddComponent<Camera>();
@@ -59,6 +59,7 @@ public static class MapScene
         var arrow = new GameObject("Arrow");
         arrow.transform.SetParent(pointer.transform, false);
         arrow.transform.localPosition = new Vector3(0, 1.9f, 0);
+        arrow.transform.localScale = new Vector3(1.6f, 1.6f, 1);
         var arrowSr = arrow.AddComponent<SpriteRenderer>();
         arrowSr.sprite = lib.Get(PointerSprite);
         arrowSr.sortingOrder = 30;
@@ -183,7 +184,7 @@ public static class MapScene
         scaler.referenceResolution = new Vector2(1280, 720);
 
         var back = ImageAt(root, "Back", lib.Get(UiArt.Back), new Vector2(0, 1), new Vector2(90, -90), new Vector2(128, 128));
-        back.gameObject.AddComponent<Button>().onClick.AddListener(() => SceneLoader.SwitchToScene(Scenes.MainMenu, -1));
+        back.gameObject.AddComponent<GoToSceneButton>().target = Scenes.MainMenu;
 
         // The backdrop dims the map while the level menu is open and keeps presses off the level buttons.
         var backdropGo = CanvasConstructor.AddObject("Menu backdrop", root, out var backdropRect);
@@ -246,14 +247,9 @@ public static class MapScene
     {
         c.Scale(ppu);
         // A fat arrow pointing down at the badge, in play green with a gold star on it.
-        using var arrow = Poly((0.45f, 1.02f), (0.85f, 0.5f), (0.62f, 0.5f), (0.62f, 0.08f), (0.28f, 0.08f), (0.28f, 0.5f), (0.05f, 0.5f));
-        using var flip = new SKPath();
-        // Poly draws with y down from the top; the arrow's tip belongs at the bottom (the pivot).
-        c.Save();
-        c.Translate(0, 1.1f);
-        c.Scale(1, -1);
-        Shape(c, arrow, Hex(0x5CCB5F), 0.06f);
-        c.Restore();
-        Highlight(c, 0.38f, 0.28f, 0.07f, 0.12f);
+        // The canvas has y down: the tip is at the bottom, on the pivot.
+        using var arrow = Poly((0.45f, 1.04f), (0.86f, 0.55f), (0.63f, 0.55f), (0.63f, 0.06f), (0.27f, 0.06f), (0.27f, 0.55f), (0.04f, 0.55f));
+        Shape(c, arrow, Hex(0xFFD23F), 0.06f);
+        Highlight(c, 0.38f, 0.3f, 0.06f, 0.14f);
     }
 }
