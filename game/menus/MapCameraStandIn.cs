@@ -74,14 +74,16 @@ public sealed class MapCameraStandIn : Behaviour, IMapCamera
             CheckAnimations();
             return;
         }
-        if (Input.pointerDown)
+        // A press that is already being followed goes on: a host feeding two pointer sources may report a
+        // release and a press in the same frame while the pointer stays down.
+        if (Input.pointerDown && !_pressed)
         {
             _pressed = true;
             _dragOrigin = Input.mousePosition;
             _cameraStartX = transform.position.X;
             return;
         }
-        if (Input.pointerUp || !Input.pointerHeld)
+        if (!Input.pointerHeld)
         {
             _pressed = false;
             if (map != null) map.isDrag = false;
