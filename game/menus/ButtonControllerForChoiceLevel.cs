@@ -4,6 +4,7 @@ using Engine.Drawing;
 using Engine.Tweening;
 using NVX;
 using NVX.Audio;
+using Spokelet.Runner;
 
 namespace Spokelet;
 
@@ -20,7 +21,7 @@ public sealed class ButtonControllerForChoiceLevel : Behaviour
     public bool isActive;
     public Sprite? m_Active, m_Inactive, m_CurrentLevel;
     public SpriteRenderer? m_SpriteRenderer;
-    public IMapCamera? m_Camera;
+    public CameraController? m_Camera;
 
     /// <summary>The button's resting scale.</summary>
     public float x = 0.5f, y = 0.5f;
@@ -38,7 +39,7 @@ public sealed class ButtonControllerForChoiceLevel : Behaviour
     {
         MapController.ActivateLevel += OnActivateLevel;
         MapController.DisableLevel += OnDisableLevel;
-        m_Camera ??= FindObjectOfType<IMapCamera>();
+        if (!m_Camera) m_Camera = FindObjectOfType<CameraController>();
     }
 
     protected override void OnDisable()
@@ -52,7 +53,7 @@ public sealed class ButtonControllerForChoiceLevel : Behaviour
         if (level != m_Level) return;
         isActive = true;
         SetSprite(m_Active);
-        if (isMove) m_Camera?.SetPosition(transform.position.X);
+        if (isMove && m_Camera) m_Camera!.SetPosition(transform.position.X);
         var map = MapController.Instance;
         if (map != null && m_Level == map.m_CurrentLevel)
         {

@@ -1,6 +1,7 @@
 using Engine;
 using NVX;
 using NVX.Audio;
+using Spokelet.Runner;
 
 namespace Spokelet;
 
@@ -8,7 +9,7 @@ namespace Spokelet;
 /// The level map's single controller: opens the levels up to the player's progress, keeps the level buttons in
 /// level order, opens and closes the small level menu and starts a level through the garage.
 /// </summary>
-public sealed class MapController : Behaviour
+public sealed class MapController : Behaviour, IMapCameraHost
 {
     /// <summary>The live map (set when created, cleared when destroyed).</summary>
     public static MapController? Instance;
@@ -28,13 +29,13 @@ public sealed class MapController : Behaviour
     public int m_MaxLevel = 35;
     public int m_CurrentLevel;
     /// <summary>The level menu is open: level buttons and dragging are ignored.</summary>
-    public bool isMenu;
+    public bool isMenu { get; set; }
     /// <summary>The player is dragging the map (set and cleared by the camera).</summary>
-    public bool isDrag;
+    public bool isDrag { get; set; }
     public List<ButtonControllerForChoiceLevel> m_ButtonList = new();
     public MenuMapConroller? menuController;
     public GameObject? m_Menu;
-    public IMapCamera? m_CameraController;
+    public CameraController? m_CameraController;
 
     public event Action? OnLevelSelected;
     public event Action? OnPlay;
@@ -83,7 +84,7 @@ public sealed class MapController : Behaviour
         if (NVXSettings.isUnlockedProgress)
             for (int l = 1; l <= m_MaxLevel; l++) RaiseActivate(l, true);
 
-        m_CameraController?.Init();
+        if (m_CameraController) m_CameraController!.Init();
         m_Menu?.SetActive(false);
         BuildButtonList();
         IsReady = true;

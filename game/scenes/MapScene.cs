@@ -9,6 +9,7 @@ using Engine.UI;
 using NVX;
 using SkiaSharp;
 using Spokelet.Art;
+using Spokelet.Runner;
 using static Spokelet.Art.LocationDraw;
 
 namespace Spokelet.SceneBuilders;
@@ -37,7 +38,7 @@ public static class MapScene
         camera.orthographicSize = 5;
         camera.backgroundColor = Color.FromBytes(0x8E, 0xD8, 0xF8);
         cameraGo.transform.position = new Vector3(0, CameraY, -10);
-        var mapCamera = cameraGo.AddComponent<MapCameraStandIn>();
+        var mapCamera = cameraGo.AddComponent<CameraController>();
         Markers(mapCamera);
 
         for (int z = 0; z < MapArt.Zones; z++)
@@ -70,7 +71,7 @@ public static class MapScene
         var controllerGo = new GameObject("MapController");
         var map = controllerGo.AddComponent<MapController>();
         map.m_CameraController = mapCamera;
-        mapCamera.m_Map = map;
+        mapCamera.Map = map;
         pointer.GetComponent<CurrentLevelPointer>()!._controller = map;
         controllerGo.AddComponent<AutoStart>()._controller = map;
 
@@ -78,7 +79,7 @@ public static class MapScene
     }
 
     /// <summary>Start and end markers for 16:9, 16:10 and 4:3: the view's edges meet the landscape's edges.</summary>
-    static void Markers(MapCameraStandIn camera)
+    static void Markers(CameraController camera)
     {
         var holder = new GameObject("Screen markers");
         float left = MapArt.Left, right = MapArt.Left + MapArt.Zones * MapArt.ZoneWidth;
@@ -128,7 +129,7 @@ public static class MapScene
 
     static void Floater(Transform parent, Sprite sprite, Vector3 at, float scale, float range, int order)
     {
-        var go = new GameObject(sprite.Name) { tag = MapCameraStandIn.AnimationsTag };
+        var go = new GameObject(sprite.Name) { tag = CameraController.AnimationsTag };
         go.transform.SetParent(parent, false);
         go.transform.localPosition = at;
         go.transform.localScale = new Vector3(scale, scale, 1);

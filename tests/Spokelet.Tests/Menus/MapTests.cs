@@ -8,7 +8,7 @@ public class MapTests
 {
     static float CameraXOver(MapBed bed, int level)
     {
-        var cam = bed.Camera.GetComponent<MapCameraStandIn>()!;
+        var cam = bed.Camera.GetComponent<Spokelet.Runner.CameraController>()!;
         return Math.Clamp(bed.Button(level).transform.position.X, cam.m_MinX, cam.m_MaxX);
     }
 
