@@ -12,5 +12,6 @@ public static class GameScenes
         SceneBuildList.Add("InitScene", TitleCardScene.Build);
         SceneBuildList.Add("MotionGallery", Engine.Gallery.MotionGalleryScene.Build);
         SceneBuildList.Add("RigGallery", RigGalleryScene.Build);
+        SceneBuildList.Add("RiderGallery", RiderGalleryScene.Build);
     }
 }
