@@ -10,10 +10,10 @@ namespace Spokelet.Rider;
 public static class RiderTuning
 {
     /// <summary>World gravity of the race and run scenes.</summary>
-    public static readonly Vector2 Gravity = new(0f, -20f);
+    public static readonly Vector2 Gravity = new(0f, -14f);
 
     /// <summary>Mass of the frame body (rider and bicycle) and of each wheel; the push of 700 gives 7 units/s² on the whole.</summary>
-    public const float FrameMass = 80f, WheelMass = 10f;
+    public const float FrameMass = 64f, WheelMass = 8f;
     public const float TotalMass = FrameMass + 2 * WheelMass;
 
     /// <summary>The frame's pivot (the rider object's position) above the ground line: the middle of the figure, so flips turn about it.</summary>
@@ -22,9 +22,9 @@ public static class RiderTuning
     public const float CenterOfMassHeight = 0.45f;
 
     /// <summary>Upward force of the first jump, acting for one physics step: Δv = force × 0.02 / total mass.</summary>
-    public const float JumpForce = 33000f;
+    public const float JumpForce = 26400f;
     /// <summary>Upward force of the second jump (from a vertical speed of 0).</summary>
-    public const float DoubleJumpForce = 33000f;
+    public const float DoubleJumpForce = 22000f;
 
     /// <summary>Full scale of the speedometer at the start (the cap of 3.5 units per second, with room for the tap-mode boost of 1.2).</summary>
     public const float MaxSpeed = 4.2f;
@@ -42,5 +42,5 @@ public static class RiderTuning
     public const float CameraSize = 3.6f;
 
     /// <summary>The bicycle's hit box in rig units (ground line origin): the frame between the wheels, so a tyre grazing a barrier's top is forgiven.</summary>
-    public static readonly Vector2 HitBoxCentre = new(0f, 0.55f), HitBoxSize = new(0.7f, 0.5f);
+    public static readonly Vector2 HitBoxCentre = new(0f, 0.525f), HitBoxSize = new(0.5f, 0.45f);
 }
