@@ -47,6 +47,9 @@ namespace Spokelet.App
 
             if (o.ContactSheetPath != null) return ContactSheetOnly(options, o.ContactSheetPath);
 
+            // Headless runs draw into an offscreen picture, so scripts can take screenshots without a window.
+            HeadlessHost.BackendFactory = () => new Engine.Drawing.SkiaRenderBackend();
+            HeadlessHost.DrawOnlyForScreenshots = true;
             GameHost host = o.Headless ? new HeadlessHost(options) : new DesktopHost(options);
             try
             {

@@ -6,6 +6,7 @@ var benches = new Dictionary<string, Action<string[]>>
 {
     ["core"] = CoreBench.Run,
     ["motion"] = MotionBench.Run,
+    ["drawing"] = DrawingBench.Run,
 };
 foreach (var name in which)
 {

@@ -3,7 +3,8 @@ namespace Engine.Audio;
 /// <summary>A sound held in memory: interleaved float samples (-1..1) at the clip's own sample rate.</summary>
 public sealed class AudioClip : EngineObject
 {
-    readonly float[] _data;
+    float[]? _data;
+    Task<float[]>? _decoding;
 
     AudioClip(string name, int channels, int sampleRate, float[] data)
     {
@@ -12,6 +13,15 @@ public sealed class AudioClip : EngineObject
         SampleRate = sampleRate;
         _data = data;
         Samples = data.Length / channels;
+    }
+
+    AudioClip(string name, int channels, int sampleRate, int frames, Task<float[]> decoding)
+    {
+        Name = name;
+        Channels = channels;
+        SampleRate = sampleRate;
+        Samples = frames;
+        _decoding = decoding;
     }
 
     /// <summary>1 (mono) or 2 (stereo, left first).</summary>
@@ -27,10 +37,40 @@ public sealed class AudioClip : EngineObject
     public float Length => (float)Samples / SampleRate;
 
     /// <summary>The interleaved samples.</summary>
-    public ReadOnlySpan<float> Data => _data;
+    public ReadOnlySpan<float> Data => RawData;
 
     /// <summary>The backing array, for the mixer's inner loop (never handed out).</summary>
-    internal float[] RawData => _data;
+    internal float[] RawData => _data ??= FinishDecoding();
+
+    /// <summary>True until a clip decoded in the background has been taken up.</summary>
+    public bool IsDecoding => _data == null && _decoding is { IsCompleted: false };
+
+    /// <summary>
+    /// A clip whose length is known from its header and whose samples are decoded on a worker thread, so
+    /// loading many sounds at start costs little; the first use waits for the decode if it is not done.
+    /// A decode that fails gives silence of the stated length and one warning.
+    /// </summary>
+    internal static AudioClip Deferred(string name, int channels, int sampleRate, int frames, Func<float[]> decode)
+    {
+        var task = Task.Run(decode);
+        return new AudioClip(name, channels, sampleRate, frames, task);
+    }
+
+    float[] FinishDecoding()
+    {
+        float[] data;
+        try { data = _decoding!.GetAwaiter().GetResult(); }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            Log.Warning($"audio clip {Name} could not be decoded: {ex.Message}");
+            data = Array.Empty<float>();
+        }
+        int want = Samples * Channels;
+        if (data.Length != want) Array.Resize(ref data, want);
+        Sanitise(data);
+        _decoding = null;
+        return data;
+    }
 
     /// <summary>Makes a clip from interleaved samples (copied); NaN and infinite values become silence.</summary>
     public static AudioClip FromSamples(string name, ReadOnlySpan<float> interleaved, int channels = 1, int sampleRate = AudioMixer.SampleRate)
@@ -60,7 +100,7 @@ public sealed class AudioClip : EngineObject
             int got = stream.ReadAtLeast(magic, 4, throwOnEndOfStream: false);
             stream.Position = 0;
             string name = Path.GetFileNameWithoutExtension(path);
-            if (got == 4 && magic.SequenceEqual("OggS"u8)) return OggFile.Read(stream, name);
+            if (got == 4 && magic.SequenceEqual("OggS"u8)) return OggFile.ReadDeferred(stream, path, name);
             if (got == 4 && magic.SequenceEqual("RIFF"u8)) return WavFile.Read(stream, name);
             throw new InvalidDataException(got < 4 ? "the file is too short to be a sound" : "neither a WAV (RIFF) nor an OGG file");
         }

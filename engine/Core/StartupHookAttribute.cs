@@ -40,10 +40,32 @@ public static class StartupHooks
     {
         var engine = typeof(StartupHooks).Assembly;
         var engineName = engine.GetName().Name;
+        LoadReferencedGameAssemblies();
         foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
         {
             if (a.IsDynamic) continue;
             if (a == engine || a.GetReferencedAssemblies().Any(r => r.Name == engineName)) yield return a;
+        }
+    }
+
+    /// <summary>
+    /// Loads what the program references, all the way down: a layer whose types nobody has touched yet
+    /// (the framework, at start) is not loaded by the runtime, and its hooks would be missed.
+    /// </summary>
+    static void LoadReferencedGameAssemblies()
+    {
+        var seen = new HashSet<string>(AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName().Name ?? ""));
+        var queue = new Queue<Assembly>(AppDomain.CurrentDomain.GetAssemblies().Where(a => !a.IsDynamic));
+        while (queue.Count > 0)
+        {
+            foreach (var r in queue.Dequeue().GetReferencedAssemblies())
+            {
+                var n = r.Name ?? "";
+                if (n.StartsWith("System", StringComparison.Ordinal) || n.StartsWith("Microsoft", StringComparison.Ordinal) ||
+                    n is "netstandard" or "mscorlib" || !seen.Add(n)) continue;
+                try { queue.Enqueue(Assembly.Load(r)); }
+                catch (Exception ex) when (ex is FileNotFoundException or FileLoadException or BadImageFormatException) { }
+            }
         }
     }
 

@@ -6,15 +6,36 @@ namespace Engine.Drawing;
 
 /// <summary>
 /// Draws into the Raylib window: each image becomes a texture once (refreshed when its version changes),
-/// quads go through rlgl's batch with premultiplied-alpha blending.
+/// quads go through rlgl's batch with premultiplied-alpha blending. Quads with a hue shift use a small
+/// shader; it is switched only when the shift changes between quads, so runs of equal hue stay one batch.
 /// </summary>
 public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 {
-    sealed class TextureEntry { public Texture2D Texture; public int Version; }
+    /// <summary>Where an image lives on the GPU: its own texture, or a region of an atlas page.</summary>
+    sealed class TextureEntry
+    {
+        public uint TextureId;
+        public Texture2D Own;
+        public bool OnAtlas;
+        public int Page, Generation;
+        public float U, V, UW, VH;
+        public int Version;
+        public WeakReference<PixelImage> Image = null!;
+    }
 
+    // Small images share atlas pages so that consecutive quads rarely switch texture (each switch is a
+    // draw call); large ones get a texture of their own.
+    const int PageSize = 2048, MaxOnAtlas = 512, Pad = 2, MaxPages = 4;
     readonly ConditionalWeakTable<PixelImage, TextureEntry> _textures = new();
-    readonly List<Texture2D> _all = new();
+    readonly List<TextureEntry> _entries = new();
+    readonly List<(Texture2D texture, ShelfPacker packer)> _pages = new();
+    int _generation;
+    int _frames;
     int _quads, _height;
+    Shader _hueShader;
+    int _hueLoc = -1;
+    bool _shaderTried, _shaderOk;
+    float _activeHue;
     PixelImage? _captured;
     bool _captureNext;
 
@@ -32,6 +53,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void Clear(Rect r, Color c)
     {
+        UseHue(0);
         var (R, G, B, A) = c.WithAlpha(1).ToBytes();
         if (r.x <= 0 && r.y <= 0 && r.width >= Raylib.GetScreenWidth() && r.height >= Raylib.GetScreenHeight())
             Raylib.ClearBackground(new Raylib_cs.Color(R, G, B, A));
@@ -47,7 +69,15 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void DrawQuad(PixelImage? image, in Matrix3x2 m, Rect uv, Color tint, float hueShift = 0f)
     {
-        uint id = image == null ? Rlgl.GetTextureIdDefault() : TextureFor(image).Id;
+        uint id;
+        float au = 0, av = 0, aw = 1, ah = 1;
+        if (image == null) id = Rlgl.GetTextureIdDefault();
+        else
+        {
+            var e = EntryFor(image);
+            id = e.TextureId; au = e.U; av = e.V; aw = e.UW; ah = e.VH;
+        }
+        UseHue(HueRotation.Wrap(hueShift));
         // Premultiply the tint to match the textures.
         float a = Math.Clamp(tint.A, 0, 1);
         byte r = ToByte(tint.R * a), g = ToByte(tint.G * a), b = ToByte(tint.B * a), al = ToByte(a);
@@ -55,7 +85,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         var p10 = Vector2.Transform(new Vector2(1, 0), m);
         var p11 = Vector2.Transform(new Vector2(1, 1), m);
         var p01 = Vector2.Transform(new Vector2(0, 1), m);
-        float u0 = uv.x, u1 = uv.x + uv.width, vTop = 1 - (uv.y + uv.height), vBottom = 1 - uv.y;
+        // uv is in the image, y up; the texture runs y down, and an atlas region is a part of its page.
+        float u0 = au + uv.x * aw, u1 = au + (uv.x + uv.width) * aw;
+        float vTop = av + (1 - (uv.y + uv.height)) * ah, vBottom = av + (1 - uv.y) * ah;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Quads);
@@ -69,30 +101,180 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         _quads++;
     }
 
+    /// <summary>Switches to the hue shader (or back to the default one) when the shift differs from the last quad's.</summary>
+    void UseHue(float hue)
+    {
+        if (hue == _activeHue) return;
+        if (hue != 0 && !EnsureShader()) return;
+        // Quads already batched must draw with the old value before the uniform changes.
+        Rlgl.DrawRenderBatchActive();
+        if (hue == 0) Raylib.EndShaderMode();
+        else
+        {
+            Raylib.SetShaderValue(_hueShader, _hueLoc, hue, ShaderUniformDataType.Float);
+            if (_activeHue == 0) Raylib.BeginShaderMode(_hueShader);
+        }
+        _activeHue = hue;
+    }
+
+    bool EnsureShader()
+    {
+        if (_shaderTried) return _shaderOk;
+        _shaderTried = true;
+        _hueShader = Raylib.LoadShaderFromMemory(HueVertexShader, HueFragmentShader);
+        _shaderOk = Raylib.IsShaderValid(_hueShader) && _hueShader.Id != Rlgl.GetShaderIdDefault();
+        if (_shaderOk) _hueLoc = Raylib.GetShaderLocation(_hueShader, "hueTurns");
+        else Log.Warning("the hue shader could not be compiled; \"_Hue\" has no effect on this machine");
+        return _shaderOk;
+    }
+
+    const string HueVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        uniform mat4 mvp;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // The same rotation about the grey axis as HueRotation.Matrix, on straight colour, then premultiplied again.
+    const string HueFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float hueTurns;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            if (c.a <= 0.0) { finalColor = vec4(0.0); return; }
+            vec3 rgb = c.rgb / c.a;
+            float a = hueTurns * 6.28318530718;
+            float co = cos(a), k = (1.0 - co) / 3.0, q = sin(a) / sqrt(3.0);
+            mat3 m = mat3(co + k, k + q, k - q,   // columns: GLSL matrices are column-major
+                          k - q, co + k, k + q,
+                          k + q, k - q, co + k);
+            rgb = clamp(m * rgb, 0.0, 1.0);
+            finalColor = vec4(rgb * c.a, c.a);
+        }
+        """;
+
     static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
-    unsafe Texture2D TextureFor(PixelImage image)
+    TextureEntry EntryFor(PixelImage image)
     {
         if (_textures.TryGetValue(image, out var e))
         {
-            if (e.Version != image.Version)
-            {
-                fixed (byte* p = image.Pixels) Raylib.UpdateTexture(e.Texture, p);
-                e.Version = image.Version;
-            }
-            return e.Texture;
+            if (e.OnAtlas && e.Generation != _generation) Place(image, e);
+            else if (e.Version != image.Version) Upload(image, e);
+            return e;
         }
-        Texture2D tex;
-        fixed (byte* p = image.Pixels)
+        e = new TextureEntry { Image = new WeakReference<PixelImage>(image) };
+        Place(image, e);
+        _textures.Add(image, e);
+        _entries.Add(e);
+        return e;
+    }
+
+    void Place(PixelImage image, TextureEntry e)
+    {
+        if (image.Width <= MaxOnAtlas && image.Height <= MaxOnAtlas && TryAtlas(image.Width + 2 * Pad, image.Height + 2 * Pad, out int page, out int x, out int y))
         {
-            var img = new Image { Data = p, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            e.OnAtlas = true;
+            e.Page = page;
+            e.Generation = _generation;
+            e.TextureId = _pages[page].texture.Id;
+            e.U = (x + Pad) / (float)PageSize; e.V = (y + Pad) / (float)PageSize;
+            e.UW = image.Width / (float)PageSize; e.VH = image.Height / (float)PageSize;
+            e.Own = default;
+        }
+        else
+        {
+            e.OnAtlas = false;
+            e.Own = NewTexture(image.Width, image.Height);
+            e.TextureId = e.Own.Id;
+            e.U = e.V = 0; e.UW = e.VH = 1;
+        }
+        Upload(image, e);
+    }
+
+    bool TryAtlas(int w, int h, out int page, out int x, out int y)
+    {
+        for (page = 0; page < _pages.Count; page++)
+            if (_pages[page].packer.TryPlace(w, h, out x, out y)) return true;
+        if (_pages.Count < MaxPages)
+        {
+            _pages.Add((NewTexture(PageSize, PageSize), new ShelfPacker(PageSize, PageSize)));
+            page = _pages.Count - 1;
+            return _pages[page].packer.TryPlace(w, h, out x, out y);
+        }
+        // Every page is full: start the pages over; images find new places as they are drawn again.
+        _generation++;
+        foreach (var p in _pages) p.packer.Clear();
+        page = 0;
+        return _pages[0].packer.TryPlace(w, h, out x, out y);
+    }
+
+    static unsafe Texture2D NewTexture(int w, int h)
+    {
+        Texture2D tex;
+        var blank = new byte[w * h * 4];
+        fixed (byte* p = blank)
+        {
+            var img = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(img);
         }
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        _textures.Add(image, new TextureEntry { Texture = tex, Version = image.Version });
-        _all.Add(tex);
         return tex;
+    }
+
+    unsafe void Upload(PixelImage image, TextureEntry e)
+    {
+        e.Version = image.Version;
+        if (!e.OnAtlas)
+        {
+            fixed (byte* p = image.Pixels) Raylib.UpdateTexture(e.Own, p);
+            return;
+        }
+        // The region carries a border of repeated edge pixels, so filtering at the edge never reads a neighbour.
+        int w = image.Width + 2 * Pad, h = image.Height + 2 * Pad;
+        var padded = new byte[w * h * 4];
+        var src = image.Pixels;
+        for (int y = 0; y < h; y++)
+        {
+            int sy = Math.Clamp(y - Pad, 0, image.Height - 1);
+            for (int x = 0; x < w; x++)
+            {
+                int sx = Math.Clamp(x - Pad, 0, image.Width - 1);
+                Buffer.BlockCopy(src, (sy * image.Width + sx) * 4, padded, (y * w + x) * 4, 4);
+            }
+        }
+        float px = e.U * PageSize - Pad, py = e.V * PageSize - Pad;
+        // Quads already batched may sample this page; draw them before its pixels change.
+        Rlgl.DrawRenderBatchActive();
+        fixed (byte* p = padded) Raylib.UpdateTextureRec(_pages[e.Page].texture, new Rectangle(px, py, w, h), p);
+    }
+
+    /// <summary>Frees the textures of images nobody holds any more (checked now and then, not every frame).</summary>
+    void ReleaseUnused()
+    {
+        for (int i = _entries.Count - 1; i >= 0; i--)
+        {
+            var e = _entries[i];
+            if (e.Image.TryGetTarget(out _)) continue;
+            if (!e.OnAtlas) Raylib.UnloadTexture(e.Own);
+            _entries.RemoveAt(i);
+        }
     }
 
     /// <summary>Asks for the next finished frame to be kept for <see cref="CaptureFrame"/>.</summary>
@@ -100,6 +282,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public unsafe void EndFrame()
     {
+        UseHue(0);
         Raylib.EndBlendMode();
         if (_captureNext)
         {
@@ -111,6 +294,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
         Raylib.EndDrawing();
         QuadsLastFrame = _quads;
+        if (++_frames % 300 == 0) ReleaseUnused();
     }
 
     static unsafe PixelImage FromImage(Image img)
@@ -126,7 +310,11 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void Dispose()
     {
-        foreach (var t in _all) Raylib.UnloadTexture(t);
-        _all.Clear();
+        foreach (var e in _entries) if (!e.OnAtlas) Raylib.UnloadTexture(e.Own);
+        foreach (var p in _pages) Raylib.UnloadTexture(p.texture);
+        _entries.Clear();
+        _pages.Clear();
+        if (_shaderOk) Raylib.UnloadShader(_hueShader);
+        _shaderOk = false;
     }
 }

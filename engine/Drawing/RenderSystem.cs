@@ -31,8 +31,16 @@ public static class RenderSystem
     /// <summary>Background colour when no camera is enabled.</summary>
     public static Color EmptyColor { get; set; } = Color.Black;
 
+    static int _layersVersion = -1;
+
     public static void Render(IRenderBackend backend)
     {
+        if (_layersVersion != SortingLayers.Version)
+        {
+            // The layer order changed: every renderer's cached rank is stale.
+            _layersVersion = SortingLayers.Version;
+            foreach (var r in Renderer.Enabled) r.sortingLayerName = r.sortingLayerName;
+        }
         backend.BeginFrame(Screen.width, Screen.height);
         CameraOrder.Clear();
         CameraOrder.AddRange(Camera.Enabled);
@@ -64,5 +72,5 @@ public static class RenderSystem
         backend.EndFrame();
     }
 
-    internal static void Reset() { Visible.Clear(); CameraOrder.Clear(); Overlays.Clear(); }
+    internal static void Reset() { _layersVersion = -1; Visible.Clear(); CameraOrder.Clear(); Overlays.Clear(); }
 }

@@ -7,12 +7,16 @@ public static class SortingLayers
 
     public static IReadOnlyList<string> Names => Order;
 
+    /// <summary>Bumped on every redefinition, so renderers can re-read their rank.</summary>
+    public static int Version { get; private set; }
+
     /// <summary>Replaces the layer order; "Default" is added if missing.</summary>
     public static void Define(params string[] names)
     {
         Order.Clear();
         Order.AddRange(names.Distinct());
         if (!Order.Contains("Default")) Order.Insert(0, "Default");
+        Version++;
     }
 
     /// <summary>The draw rank of a layer; unknown names rank as "Default".</summary>

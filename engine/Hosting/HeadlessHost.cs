@@ -11,7 +11,18 @@ public sealed class HeadlessHost : GameHost
     public HeadlessHost(HostOptions options) : base(options) { }
 
     protected override void OpenDevice() => Screen.SetSize(Options.Width, Options.Height);
-    protected override IRenderBackend CreateBackend() => BackendFactory?.Invoke() ?? new NullRenderBackend();
+    protected override IRenderBackend CreateBackend()
+    {
+        var b = BackendFactory?.Invoke() ?? new NullRenderBackend();
+        return DrawOnlyForScreenshots && b is not NullRenderBackend ? _onDemand = new OnDemandRenderBackend(b) : b;
+    }
+
+    OnDemandRenderBackend? _onDemand;
+
+    /// <summary>Draw frames only when a screenshot asks for one (the program's headless runs), not every frame.</summary>
+    public static bool DrawOnlyForScreenshots { get; set; }
+
+    protected override void RequestCapture() => _onDemand?.WantNextFrame();
     protected override float NextFrameDelta() => Options.FixedFrameTime;
 
     /// <summary>Lets a caller draw headless frames somewhere (an offscreen picture); null draws nowhere.</summary>

@@ -1,48 +1,28 @@
-using Engine;
 using Engine.Audio;
+using NVX.Audio;
 
 namespace Spokelet.Rider;
 
 /// <summary>
 /// How the rig and the rider physics play their sounds: one short sound in the effects group, volume 1, not looped,
-/// answering the seconds it has left. The game's audio facade plugs itself in through <see cref="PlayNamed"/> and
-/// <see cref="PlayClip"/>; until it does, sounds play straight through the engine's mixer from assets/sounds/fx.
+/// through the game's audio controller, answering the seconds it has left. Tests (or a scene that wants to listen
+/// in) replace the way through <see cref="PlayNamed"/> and <see cref="PlayClip"/>.
 /// </summary>
 public static class RiderSounds
 {
-    /// <summary>Plays a sound by name in the effects group; returns its seconds left (null: play through the engine).</summary>
+    /// <summary>Plays a sound by name; returns its seconds left (null: the audio controller).</summary>
     public static Func<string, float>? PlayNamed;
-    /// <summary>Plays a clip in the effects group; returns its seconds left (null: play through the engine).</summary>
+    /// <summary>Plays a clip; returns its seconds left (null: the audio controller).</summary>
     public static Func<AudioClip, float>? PlayClip;
 
-    static readonly HashSet<string> Missing = new(StringComparer.Ordinal);
-
-    static RiderSounds() => Engine.Hosting.EngineState.OnReset(() => { lock (Missing) Missing.Clear(); });
-
-    /// <summary>Plays the named effect; 0 when it cannot play.</summary>
-    public static float Play(string name)
-    {
-        if (PlayNamed != null) return PlayNamed(name);
-        var clip = Resources.Load<AudioClip>("fx/" + name);
-        if (clip == null)
-        {
-            lock (Missing) if (Missing.Add(name)) Log.Warning($"rider sound '{name}' was not found under assets/sounds/fx");
-            return 0f;
-        }
-        return PlayThroughEngine(clip);
-    }
+    /// <summary>Plays the named effect in the effects group.</summary>
+    public static float Play(string name) =>
+        PlayNamed != null ? PlayNamed(name) : AudioController.PlaySound(name, StreamGroup.FX, 1f, false).TimeLeft();
 
     /// <summary>Plays the clip as an effect; 0 for no clip.</summary>
     public static float Play(AudioClip? clip)
     {
         if (clip == null) return 0f;
-        if (PlayClip != null) return PlayClip(clip);
-        return PlayThroughEngine(clip);
-    }
-
-    static float PlayThroughEngine(AudioClip clip)
-    {
-        var voice = AudioSystem.Instance.Play(clip);
-        return voice.IsAlive ? voice.RemainingTime : clip.Length;
+        return PlayClip != null ? PlayClip(clip) : AudioController.PlaySound(clip, StreamGroup.FX, 1f, false).TimeLeft();
     }
 }

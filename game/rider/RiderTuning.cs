@@ -26,6 +26,9 @@ public static class RiderTuning
     /// <summary>Upward force of the second jump (from a vertical speed of 0).</summary>
     public const float DoubleJumpForce = 22000f;
 
+    /// <summary>Barriers whose collider stands higher than this (the cactus, stump and snowy pine) are the high ones, cleared with two jumps.</summary>
+    public const float HighBarrier = 1.0f;
+
     /// <summary>Full scale of the speedometer at the start (the cap of 3.5 units per second, with room for the tap-mode boost of 1.2).</summary>
     public const float MaxSpeed = 4.2f;
 

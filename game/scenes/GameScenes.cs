@@ -10,8 +10,12 @@ public static class GameScenes
     {
         SceneBuildList.Clear();
         SceneBuildList.Add("InitScene", TitleCardScene.Build);
+        // Development scenes.
+        SceneBuildList.Add("EngineGallery", Engine.Gallery.EngineGalleryScene.Build);
         SceneBuildList.Add("MotionGallery", Engine.Gallery.MotionGalleryScene.Build);
         SceneBuildList.Add("RigGallery", RigGalleryScene.Build);
+        NVX.FadeGallery.Register(); // the scene fade and loading widgets
+        NVX.Localization.LanguageGallery.Register();
         SceneBuildList.Add("RiderGallery", RiderGalleryScene.Build);
     }
 }

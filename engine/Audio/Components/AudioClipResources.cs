@@ -15,11 +15,15 @@ public static class AudioClipResources
         Resources.RegisterLoader<AudioClip>(Load);
     }
 
-    /// <summary>Loads a clip by its path below assets/sounds (a leading "sounds/" is accepted too); null when there is none.</summary>
+    /// <summary>
+    /// Loads a clip by its path below assets/sounds; a leading "sounds/" or "Sounds/" names that same folder
+    /// (game code names its folders "Sounds/…"), and other paths are tried under assets/ as they stand
+    /// ("RateMeModuleRes/…" lives in assets/sounds/ too). Null when there is none.
+    /// </summary>
     public static AudioClip? Load(string path)
     {
-        var file = Find(Folder + path);
-        if (file == null && path.StartsWith(Folder, StringComparison.Ordinal)) file = Find(path);
+        string rest = path.StartsWith(Folder, StringComparison.OrdinalIgnoreCase) ? path[Folder.Length..] : path;
+        var file = Find(Folder + rest) ?? Find(path);
         if (file == null) return null;
         lock (Failed) if (Failed.Contains(file)) return null;
         var clip = AudioClip.Load(file);

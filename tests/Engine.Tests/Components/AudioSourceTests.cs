@@ -307,7 +307,9 @@ public class AudioSourceTests
         try
         {
             Directory.CreateDirectory(Path.Combine(root, "sounds", "fx"));
-            File.Copy(TestSkeletons.AssetPath("sounds", "fx", "Jump1.wav"), Path.Combine(root, "sounds", "fx", "jump.wav"));
+            var tone = new float[4410];
+            for (int i = 0; i < tone.Length; i++) tone[i] = MathF.Sin(i * 0.06f) * 0.5f;
+            WavFile.Save(Path.Combine(root, "sounds", "fx", "jump.wav"), AudioClip.FromSamples("jump", tone));
             File.WriteAllText(Path.Combine(root, "sounds", "fx", "broken.wav"), "RIFF but not really a sound");
             Resources.Root = root;
             Resources.UnloadUnusedAssets();

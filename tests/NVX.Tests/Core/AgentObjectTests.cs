@@ -133,7 +133,8 @@ public class AgentObjectTests
     [Fact]
     public void Unsubscribing_does_not_create_the_agent()
     {
-        using var bed = new TestBed();
+        // Not booted: the pause manager's start-up hook subscribes (and so creates the agent) at boot.
+        using var bed = new TestBed(boot: false);
         ApplicationEventAgent.OnQuit -= () => { };
         Assert.Null(ApplicationEventAgent.Instance);
     }

@@ -54,6 +54,7 @@ public class NextFrameCallTests
     public void A_missing_action_is_refused_with_an_error()
     {
         using var bed = new TestBed();
+        bed.Frames(1); // start-up hooks may have queued work (localization stores the language)
         NextFrameCall.Add(null);
         NextFrameCall.AddOneTimeCall(null);
         Assert.Equal(2, bed.Count(LogLevel.Error, "NextFrameCall Please remove call to empty Action"));
@@ -86,6 +87,9 @@ public class NextFrameCallTests
     public void Without_an_agent_an_action_from_another_thread_is_kept_and_the_refusal_logged()
     {
         using var bed = new TestBed();
+        // Start-up hooks may have made the agent (localization stores the language): run their work, then remove it.
+        bed.Frames(1);
+        Engine.GameObject.DestroyImmediate(NextFrameCall.Instance);
         int ran = 0;
         var t = new Thread(() => NextFrameCall.Add(() => ran++));
         t.Start(); t.Join();

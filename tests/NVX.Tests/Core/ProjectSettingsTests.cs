@@ -37,7 +37,7 @@ public class ProjectSettingsTests
               "resized_capture_hotkey": "F5",
               "locale_text_format": "JsonSingleRoot",
             }
-            """);
+            """, boot: false); // not booted: a booted game would also look for text tables this bed does not ship
         var s = NVXSettings.settings;
         Assert.Equal("Garage", s.first_scene_name);
         Assert.Equal(TransitionMethod.None, s.transition_method);
@@ -89,7 +89,8 @@ public class ProjectSettingsTests
     public void The_shipped_record_reads_cleanly_and_offers_all_43_languages()
     {
         string file = FindShippedSettings();
-        using var bed = new TestBed(File.ReadAllText(file));
+        // Not booted: a booted game would also start loading the text tables, which this bed does not ship.
+        using var bed = new TestBed(File.ReadAllText(file), boot: false);
         var s = NVXSettings.settings;
         Assert.DoesNotContain(bed.Lines, l => l.level != LogLevel.Log);
         var all = Enum.GetValues<Language>().Where(l => l != Language.None).ToArray();

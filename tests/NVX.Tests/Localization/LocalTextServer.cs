@@ -1,0 +1,65 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace NVX.Tests.Localization;
+
+/// <summary>A tiny HTTP server on 127.0.0.1 that serves set texts by path and counts requests; it stops when disposed.</summary>
+public sealed class LocalTextServer : IDisposable
+{
+    readonly HttpListener _listener = new();
+    readonly Task _loop;
+    readonly ConcurrentDictionary<string, (int status, string body)> _routes = new();
+    readonly ConcurrentQueue<string> _requests = new();
+
+    public string BaseUrl { get; }
+
+    public LocalTextServer()
+    {
+        int port = FreePort();
+        BaseUrl = $"http://127.0.0.1:{port}/";
+        _listener.Prefixes.Add(BaseUrl);
+        _listener.Start();
+        _loop = Task.Run(Serve);
+    }
+
+    /// <summary>A port nothing listens on right now (also usable as "no server there").</summary>
+    public static int FreePort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
+    public void Serve(string path, string body, int status = 200) => _routes[path] = (status, body);
+
+    public int Requests(string path) => _requests.Count(p => p == path);
+
+    async Task Serve()
+    {
+        while (_listener.IsListening)
+        {
+            HttpListenerContext ctx;
+            try { ctx = await _listener.GetContextAsync().ConfigureAwait(false); }
+            catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
+            string path = ctx.Request.Url!.AbsolutePath;
+            _requests.Enqueue(path);
+            var (status, body) = _routes.TryGetValue(path, out var r) ? r : (404, "not here");
+            var bytes = Encoding.UTF8.GetBytes(body);
+            ctx.Response.StatusCode = status;
+            ctx.Response.ContentType = "text/plain; charset=utf-8";
+            ctx.Response.ContentLength64 = bytes.Length;
+            try { await ctx.Response.OutputStream.WriteAsync(bytes).ConfigureAwait(false); ctx.Response.Close(); }
+            catch (Exception ex) when (ex is HttpListenerException or IOException or ObjectDisposedException) { }
+        }
+    }
+
+    public void Dispose()
+    {
+        try { _listener.Stop(); _listener.Close(); } catch (ObjectDisposedException) { }
+        _loop.Wait(TimeSpan.FromSeconds(5));
+    }
+}
