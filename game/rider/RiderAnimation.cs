@@ -23,6 +23,8 @@ public sealed class RiderAnimation : Behaviour
     /// <summary>Index of the current path.</summary>
     public int current;
 
+    [NotCloned] Tween? _scaling;
+
     protected override void Awake()
     {
         current = 0;
@@ -48,6 +50,9 @@ public sealed class RiderAnimation : Behaviour
     {
         current = current + 1 >= BezierPoint.Count ? 0 : current + 1;
         t = 0f;
+        // A scale tween still running from the last path would undo this path's scale.
+        _scaling?.Kill();
+        _scaling = null;
         switch (current)
         {
             case 0:
@@ -55,11 +60,11 @@ public sealed class RiderAnimation : Behaviour
                 order?.SetOrder(0);
                 break;
             case 1:
-                transform.TweenScale(0.4f, speedAnimation);
+                _scaling = transform.TweenScale(0.4f, speedAnimation);
                 order?.SetOrder(75);
                 break;
             case 2:
-                transform.TweenScale(1f, speedAnimation);
+                _scaling = transform.TweenScale(1f, speedAnimation);
                 break;
         }
         TakePoints();
