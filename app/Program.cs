@@ -2,7 +2,7 @@ using Engine;
 using Engine.Art;
 using Engine.Hosting;
 using Spokelet.App;
-using Spokelet.Scenes;
+using Spokelet.SceneBuilders;
 
 return Launcher.Start(args);
 

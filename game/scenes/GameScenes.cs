@@ -1,6 +1,6 @@
 using Engine.Scenes;
 
-namespace Spokelet.Scenes;
+namespace Spokelet.SceneBuilders;
 
 /// <summary>The game's build list: the boot scene first, then every scene the game can open.</summary>
 public static class GameScenes
@@ -14,6 +14,7 @@ public static class GameScenes
         SceneBuildList.Add("EngineGallery", Engine.Gallery.EngineGalleryScene.Build);
         SceneBuildList.Add("MotionGallery", Engine.Gallery.MotionGalleryScene.Build);
         SceneBuildList.Add("RigGallery", RigGalleryScene.Build);
+        SceneBuildList.Add("MainMenu", MainMenuScene.Build);
         NVX.FadeGallery.Register(); // the scene fade and loading widgets
         NVX.Localization.LanguageGallery.Register();
         SceneBuildList.Add("RiderGallery", RiderGalleryScene.Build);

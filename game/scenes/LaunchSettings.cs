@@ -1,4 +1,4 @@
-namespace Spokelet.Scenes;
+namespace Spokelet.SceneBuilders;
 
 /// <summary>Development launch choices from the command line (the level to play with --scene).</summary>
 public static class LaunchSettings

@@ -6,7 +6,7 @@ using Engine.Skeletal;
 using Spokelet.Art;
 using Step = Spokelet.Art.RigSequencePlayer.Step;
 
-namespace Spokelet.Scenes;
+namespace Spokelet.SceneBuilders;
 
 /// <summary>
 /// Development scene: all ten riders on their rigs (each on another bicycle model and colour, all six models shown),

@@ -5,7 +5,7 @@ using Engine.Drawing;
 using Engine.Scenes;
 using Spokelet.Art;
 
-namespace Spokelet.Scenes;
+namespace Spokelet.SceneBuilders;
 
 /// <summary>The boot scene's picture: a sunny sky over rolling hills with a bobbing star, shown while the game starts.</summary>
 public static class TitleCardScene
@@ -28,6 +28,9 @@ public static class TitleCardScene
            .AddComponent<Bob>();
         if (SpriteLibrary.Default.Contains("samples/star"))
             Place("samples/star", new Vector3(-5.4f, 2.6f, 0), "Foreground", 1, new Vector3(1.2f, 1.2f, 1)).AddComponent<Bob>().Phase = 1.3f;
+
+        // The game data object: the boot scene carries it and it survives every change of scene.
+        DataScriptSetup.Create();
     }
 
     static GameObject Place(string sprite, Vector3 pos, string layer, int order, Vector3 scale)

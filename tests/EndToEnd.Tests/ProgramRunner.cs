@@ -25,6 +25,15 @@ public static class ProgramRunner
 
     public static Result Run(IEnumerable<string> args, bool window = false, int timeoutSeconds = 120)
     {
+        var list = args.ToList();
+        var r = RunOnce(list, window, timeoutSeconds);
+        // Two virtual displays started at the same moment can pick the same number; try once more.
+        if (window && r.Stderr.Contains("xvfb-run: error", StringComparison.Ordinal)) r = RunOnce(list, window, timeoutSeconds);
+        return r;
+    }
+
+    static Result RunOnce(List<string> args, bool window, int timeoutSeconds)
+    {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         bool needXvfb = window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         if (needXvfb)

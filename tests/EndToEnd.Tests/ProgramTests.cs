@@ -86,7 +86,7 @@ public class ProgramTests
         var script = Path.Combine(dir, "s.txt");
         File.WriteAllText(script, "wait 0.1\nscreenshot /proc/forbidden/out.png\nwait 0.1\nquit\n");
         var r = ProgramRunner.Run(new[] { "--script", script, "--data-dir", dir }, window: true);
-        Assert.Equal(1, r.ExitCode);
+        Assert.True(r.ExitCode == 1, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
         Assert.Contains("s.txt:2", r.Stdout + r.Stderr);
     }
 }

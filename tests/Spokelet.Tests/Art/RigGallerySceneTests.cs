@@ -2,7 +2,7 @@ using Engine;
 using Engine.Hosting;
 using Engine.Scenes;
 using Engine.Skeletal;
-using Spokelet.Scenes;
+using Spokelet.SceneBuilders;
 
 namespace Spokelet.Tests.Art;
 

@@ -1,0 +1,220 @@
+using System.Numerics;
+using Engine;
+using Engine.Art;
+using Engine.Drawing;
+using Engine.Skeletal;
+using Engine.UI;
+using NVX.Audio;
+using Spokelet.Art;
+using Step = Spokelet.Art.RigSequencePlayer.Step;
+
+namespace Spokelet.SceneBuilders;
+
+/// <summary>
+/// The main menu: a mountain morning with drifting clouds, Mimsy and four friends on their bicycles, the logo,
+/// one big play button to the map, the side menu of switches (sound, music, language) under the gear, and a
+/// quit prompt on the back key.
+/// </summary>
+public static class MainMenuScene
+{
+    /// <summary>Where the riders stand: world x, rider number, bicycle model, colour, scale. Mimsy (the cat) leads in the middle.</summary>
+    static readonly (float X, int Rider, int Bicycle, string Colour, float Scale)[] Riders =
+    [
+        (-5.3f, 3, 1, "#FF8FD0", 1f),
+        (-2.75f, 0, 2, "#4FB3F0", 1f),
+        (0.1f, 9, 0, "#FF6B6B", 1.22f),
+        (2.95f, 7, 4, "#9B7BF0", 1f),
+        (5.4f, 8, 5, "#FFA93B", 1f),
+    ];
+
+    const float GroundY = -3.45f;
+
+    public static void Build(Engine.Scenes.Scene scene)
+    {
+        WorldArt.RegisterAll(SpriteLibrary.Default);
+        RigArt.RegisterAll(SpriteLibrary.Default);
+        MenuArt.Register(SpriteLibrary.Default);
+
+        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+        var cam = camGo.AddComponent<Camera>();
+        cam.orthographicSize = 5;
+        cam.backgroundColor = Color.FromBytes(0x8E, 0xD8, 0xF8);
+        camGo.transform.position = new Vector3(0, 0, -10);
+
+        World();
+        for (int i = 0; i < Riders.Length; i++) Rider(i);
+
+        var menuGo = new GameObject("MainMenu");
+        menuGo.AddComponent<MainMenuController>();
+        var back = menuGo.AddComponent<MainMenuBackKey>();
+
+        var canvas = MenuUi.Canvas("Menu Canvas", 10);
+        Logo(canvas);
+        PlayButton(canvas);
+        back.sideMenu = SideMenu(canvas);
+        (back.quitPanel, back.backdrop) = QuitPrompt(canvas, back);
+    }
+
+    static void World()
+    {
+        var backgrounds = WorldArt.Backgrounds(0);
+        Place(backgrounds[0], new Vector3(-9.575f, GroundY - 3.3f, 5), "Background", 0, Vector3.One);
+        var clouds = WorldArt.Clouds(0);
+        var cloudSpots = new[] { (-6.5f, 3.6f, 0.25f), (-1.2f, 4.2f, 0.18f), (4.8f, 3.3f, 0.3f), (8.5f, 4.0f, 0.22f) };
+        for (int i = 0; i < cloudSpots.Length; i++)
+        {
+            var (x, y, speed) = cloudSpots[i];
+            var cloud = Place(clouds[i % clouds.Count], new Vector3(x, y, 4), "Background", 1, new Vector3(0.9f, 0.9f, 1));
+            var d = cloud.AddComponent<Drift>();
+            d.Speed = speed; d.MinX = -12; d.MaxX = 12;
+        }
+        Place(WorldArt.GroundPieces(0)[0], new Vector3(-9.575f, GroundY - 3.4f, 2), "Default", 0, Vector3.One);
+        var decorations = WorldArt.Decorations(0);
+        var decoSpots = new[] { -7.6f, -4.1f, -1.4f, 1.6f, 4.2f, 7.3f };
+        for (int i = 0; i < decoSpots.Length; i++)
+            Place(decorations[i % decorations.Count], new Vector3(decoSpots[i], GroundY + 0.02f, 1.5f), "Default", 1, new Vector3(0.85f, 0.85f, 1));
+    }
+
+    static GameObject Place(string sprite, Vector3 pos, string layer, int order, Vector3 scale)
+    {
+        var go = new GameObject(sprite);
+        go.transform.position = pos;
+        go.transform.localScale = scale;
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = SpriteLibrary.Default.Get(sprite);
+        sr.sortingLayerName = layer;
+        sr.sortingOrder = order;
+        return go;
+    }
+
+    /// <summary>Draw order of each part above the rig's base order (the rig's own layering).</summary>
+    static int OrderOf(string part) => part switch
+    {
+        "Rider" => 6, "LeftHand" => 1, "LeftLeg" => 0, "RightLeg" => 5,
+        "Bicycle" => 2, "Wheel" => 1, "FrontPedal" => 4, _ => 1,
+    };
+
+    static void Rider(int index)
+    {
+        var (x, rider, bicycle, colourHex, scale) = Riders[index];
+        var rig = new GameObject("Rider " + RigArt.RiderSkins[rider]);
+        rig.transform.position = new Vector3(x, GroundY, 0);
+        rig.transform.localScale = new Vector3(scale, scale, 1);
+        int order = 10 + index * 10;
+        var parts = new SkeletonAnimation[RigArt.Parts.Count];
+        for (int p = 0; p < parts.Length; p++)
+        {
+            var (name, skeleton) = RigArt.Parts[p];
+            var go = new GameObject(name);
+            go.transform.SetParent(rig.transform, false);
+            var sk = go.AddComponent<SkeletonAnimation>();
+            sk.skeletonDataPath = skeleton;
+            sk.initialSkinName = RigArt.RiderParts.Contains(name) ? RigArt.RiderSkins[rider] : RigArt.BicycleSkins[bicycle];
+            sk.sortingOrder = order + OrderOf(name);
+            sk.AnimationName = RigArt.Idle;
+            parts[p] = sk;
+        }
+        Color.TryParse(colourHex, out var colour);
+        parts[4].SetSlotColor(RigArt.BodyColorSlot, colour);
+        parts[4].SetSlotColor(RigArt.CepkaColorSlot, colour);
+        // Everyone pedals in place and now and then says something; each rider starts a little later.
+        var player = rig.AddComponent<RigSequencePlayer>();
+        player.Targets = parts;
+        player.StartDelay = index * 0.45f;
+        player.Steps =
+        [
+            new(0, RigArt.Riding, true, 3.5f + index * 0.3f),
+            new(1, RigArt.Saying, true, 1.2f, 1),
+            new(1, null, false, 0.1f, 1),
+            new(0, RigArt.Idle, true, 1.6f),
+        ];
+    }
+
+    static void Logo(RectTransform canvas)
+    {
+        var logo = MenuUi.Node("Logo", canvas, new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(560, 228));
+        MenuUi.Picture(logo, UiArt.Logo).raycastTarget = false;
+        logo.gameObject.AddComponent<Hover>();
+    }
+
+    static void PlayButton(RectTransform canvas)
+    {
+        // The pulse swells the holder and the button's own appear tween scales the button, so they never fight.
+        var holder = MenuUi.Node("Play", canvas, new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(200, 200));
+        var pulse = holder.gameObject.AddComponent<ButtonPulsationAnimation>();
+        pulse._targetScale = 1.08f; pulse._durationPulsation = 0.3f; pulse._durationDelay = 1.6f;
+        var button = MenuUi.RoundButton("Play Button", holder, UiArt.Play, new Vector2(0.5f, 0.5f), Vector2.Zero, 200);
+        button.gameObject.AddComponent<PlayGameButton>();
+    }
+
+    /// <summary>
+    /// The gear at the top-left and the strip of switches that hangs down from the screen's top edge below it.
+    /// The strip's holder is turned a quarter so the side menu's slide along local x runs downwards.
+    /// </summary>
+    static GoToGameScript SideMenu(RectTransform canvas)
+    {
+        const float button = 96, gap = 14, length = 3 * button + 4 * gap + 110;
+        var root = MenuUi.Node("Side Menu", canvas, new Vector2(0, 1), new Vector2(78, 0), new Vector2(0, 0));
+        var holder = MenuUi.Node("Strip Holder", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0, 0), new Vector2(0, 0.5f));
+        holder.localAngle = -90;
+        var slider = MenuUi.Node("Slider", holder, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(length, 124), new Vector2(1, 0.5f));
+        MenuUi.Picture(slider, MenuArt.Strip, sliced: true).raycastTarget = false;
+        // Along the strip (local x, pointing down the screen): the gear's room first, then the switches.
+        float Along(int i) => -length + 110 + gap + button / 2 + i * (button + gap);
+        Switch(slider, "Sound", MenuArt.Sound, AudioToggle.Toggles.Sounds, Along(0));
+        Switch(slider, "Music", MenuArt.Music, AudioToggle.Toggles.Music, Along(1));
+        var lang = MenuUi.RoundButton("Language", slider, MenuArt.Language, new Vector2(1, 0.5f), new Vector2(Along(2), 0), button);
+        lang.transform.localAngle = 90;
+        var label = MenuUi.Label(lang.transform, "EN", 30, MenuUi.Ink, new Vector2(64, 40), new Vector2(0, 6));
+        lang.gameObject.AddComponent<LanguageButton>().label = label;
+
+        var gear = MenuUi.RoundButton("Gear", root, MenuArt.Settings, new Vector2(0.5f, 0.5f), new Vector2(0, -78), 116);
+        var side = root.gameObject.AddComponent<GoToGameScript>();
+        side.Slider = slider;
+        side.Rotator = (RectTransform)gear.transform;
+        gear.onClick.AddListener(side.ShowMenu);
+        return side;
+    }
+
+    static void Switch(RectTransform slider, string name, string sprite, AudioToggle.Toggles what, float along)
+    {
+        var rt = MenuUi.Node(name, slider, new Vector2(1, 0.5f), new Vector2(along, 0), new Vector2(96, 96));
+        rt.localAngle = 90;
+        var face = MenuUi.Picture(rt, sprite);
+        var slash = MenuUi.Node("Off", rt, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 96));
+        var slashImage = MenuUi.Picture(slash, MenuArt.Off);
+        slashImage.raycastTarget = false;
+        var toggle = rt.gameObject.AddComponent<Toggle>();
+        toggle.targetGraphic = face;
+        toggle.graphic = slashImage; // shown while the sound is off
+        rt.gameObject.AddComponent<AudioToggle>().ToggleType = what;
+    }
+
+    static (UIPanelBase, GameObject) QuitPrompt(RectTransform canvas, MainMenuBackKey back)
+    {
+        var backdrop = MenuUi.Fill("Quit Backdrop", canvas);
+        var dim = backdrop.gameObject.AddComponent<Image>();
+        dim.color = new Color(0.17f, 0.13f, 0.23f, 0.45f);
+        backdrop.gameObject.AddComponent<Button>().onClick.AddListener(back.CloseQuitPrompt);
+        backdrop.gameObject.SetActive(false);
+
+        var card = MenuUi.Node("Quit Prompt", canvas, new Vector2(0.5f, 0.5f), new Vector2(0, -900), new Vector2(580, 360));
+        MenuUi.Picture(card, MenuArt.Card, sliced: true);
+        var face = MenuUi.Node("Mimsy", card, new Vector2(0.5f, 1), new Vector2(0, 0), new Vector2(150, 150));
+        MenuUi.Picture(face, RigArt.HeadIcon(9)).raycastTarget = false;
+        MenuUi.Label(card, MenuUi.Text("quit_dialogue", "Leave the game?"), 40, MenuUi.Ink, new Vector2(500, 90), new Vector2(0, 20));
+        var yes = MenuUi.RoundButton("Yes", card, MenuArt.Yes, new Vector2(0.5f, 0.5f), new Vector2(-110, -95), 120);
+        yes.onClick.AddListener(back.Quit);
+        var no = MenuUi.RoundButton("No", card, UiArt.Close, new Vector2(0.5f, 0.5f), new Vector2(110, -95), 120);
+        no.onClick.AddListener(back.CloseQuitPrompt);
+
+        var panel = card.gameObject.AddComponent<PanelAnimation>();
+        panel._panelObj = card;
+        panel._shownPos = Vector2.Zero;
+        panel._hiddenPos = new Vector2(0, -900);
+        panel._tweenShowDuration = 0.8f;
+        panel._tweenHideDuration = 0.35f;
+        panel.buttons = [yes.gameObject, no.gameObject];
+        return (panel, backdrop.gameObject);
+    }
+}
