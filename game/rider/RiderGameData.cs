@@ -6,8 +6,9 @@ namespace Spokelet.Rider;
 
 /// <summary>
 /// What the rig and the rider physics read from the game data: the chosen bicycle colour, a laugh sound name and the
-/// collider outline of a rider. The game data object plugs itself in through the three delegates; until it does,
-/// the art's defaults answer (the rig's default colour, "Smex 1".."Smex 7", the outlines of <see cref="RiderColliders"/>).
+/// collider outline of a rider. They come from the game data object (<see cref="DataScript.Instance"/>); without one
+/// (development scenes, tests) the art's defaults answer: the rig's default colour, "Smex 1".."Smex 7" and the
+/// outlines of <see cref="RiderColliders"/>. The three delegates let a caller answer instead.
 /// </summary>
 public static class RiderGameData
 {
@@ -24,16 +25,24 @@ public static class RiderGameData
     public static Color ChosenBicycleColor()
     {
         if (BicycleColor != null) return BicycleColor();
+        if (DataScript.Instance is { } data) return data.m_BicycleColorID;
         Color.TryParse(RigArt.DefaultBicycleColorHex, out var c);
         return c;
     }
 
-    public static string Laugh() => GetLaughing != null ? GetLaughing() : Laughings[GameRandom.Range(0, Laughings.Count)];
+    public static string Laugh()
+    {
+        if (GetLaughing != null) return GetLaughing();
+        if (DataScript.Instance is { m_Laughings.Length: > 0 } data) return data.GetLaughing();
+        return Laughings[GameRandom.Range(0, Laughings.Count)];
+    }
 
     /// <summary>The collider outline of a rider number; null (with a warning) for a number outside the riders.</summary>
     public static Vector2[]? ColliderOutline(int index)
     {
         if (PlayerCollider != null) return PlayerCollider(index);
+        if (DataScript.Instance is { } data && index >= 0 && index < data.PlayerColliders.Length && data.PlayerColliders[index] is { } collider && collider)
+            return (Vector2[])collider.GetPath(0).Clone();
         if (index < 0 || index >= RiderLooks.All.Count)
         {
             Log.Warning($"rider collider {index} does not exist (riders are numbered 0..{RiderLooks.All.Count - 1})");

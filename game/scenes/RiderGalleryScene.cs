@@ -7,7 +7,7 @@ using Spokelet.Art;
 using Spokelet.Rider;
 using Spokelet.Runner;
 
-namespace Spokelet.Scenes;
+namespace Spokelet.SceneBuilders;
 
 /// <summary>
 /// Development scene: the player's rider rides the mountain ground over bumps and barriers and jumps on Space or Up

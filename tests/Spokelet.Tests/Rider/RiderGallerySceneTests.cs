@@ -4,7 +4,7 @@ using Engine.Scenes;
 using Spokelet.Art;
 using Spokelet.Rider;
 using Spokelet.Runner;
-using Spokelet.Scenes;
+using Spokelet.SceneBuilders;
 using Spokelet.Tests.Art;
 
 namespace Spokelet.Tests.Rider;

@@ -5,7 +5,7 @@ using Engine.Physics;
 using Engine.Scenes;
 using Spokelet.Rider;
 using Spokelet.Runner;
-using Spokelet.Scenes;
+using Spokelet.SceneBuilders;
 using Spokelet.Tests.Art;
 
 namespace Spokelet.Tests.Rider;
