@@ -109,7 +109,7 @@ public sealed class PlayerParams : Behaviour
         slowDown = false;
         if (bike_lights != null) { var c = bike_lights.color; bike_lights.color = new Color(c.R, c.G, c.B, 0f); }
         hitID = 0;
-        DefaultPlayerOutScreenPos.X = ScreenLeft() - step;
+        DefaultPlayerOutScreenPos.X = NVX.GetScreen.left - step;
         playerTransform = transform;
         rigidbody_component = GetComponent<Rigidbody2D>();
         this.inactive = inactive;
@@ -371,13 +371,6 @@ public sealed class PlayerParams : Behaviour
         return c != null ? c.halfExtents.X : 0f;
     }
 
-    /// <summary>The left edge of the visible screen in world units.</summary>
-    static float ScreenLeft()
-    {
-        var cam = Camera.main;
-        return cam != null ? cam.transform.position.X - cam.halfExtents.X : 0f;
-    }
-
     /// <summary>The z component of the rider's rotation as a quaternion about z (negative when pitched nose-down).</summary>
     float QuaternionZ() => MathF.Sin(Mathf.DeltaAngle(0f, transform.angle) * Mathf.Deg2Rad / 2f);
 
@@ -409,6 +402,8 @@ public sealed class PlayerParams : Behaviour
             if (!opponent)
             {
                 RiderSounds.Play(CollisionSound);
+                // The hit is seen as well as heard: the player's rig blinks, as it does for a lost life in the Arcade run.
+                m_BicycleScript?.Fade();
                 OnCollideObstacle?.Invoke();
             }
         }

@@ -30,6 +30,8 @@ public class RiderPhysicsBarrierTests
         Assert.Equal(frames, stopped);
         Assert.True(w.RunUntil(() => r.Body.velocity.X > 2f && p.isGrounded, 120), "the rider did not ride on after the stop");
         Assert.Equal(opponent ? 0 : 1, w.Sounds.Count(s => s == PlayerParams.CollisionSound));
+        // Only the player's rig blinks.
+        Assert.Equal(!opponent, r.Rig.playerFade != null);
     }
 
     [Fact]
