@@ -16,8 +16,15 @@ namespace Spokelet.Rider;
 /// </summary>
 public static class RiderFactory
 {
-    /// <summary>Names the rider, ground and barrier layers, keeps riders from colliding with each other and sets the world gravity.</summary>
+    /// <summary>Names the rider, ground and barrier layers, keeps riders from colliding with each other and sets the Runner's world gravity.</summary>
     public static void ConfigureWorld()
+    {
+        ConfigureLayers();
+        Physics2D.gravity = RiderTuning.Gravity;
+    }
+
+    /// <summary>Names the rider, ground and barrier layers and keeps riders from colliding with each other.</summary>
+    public static void ConfigureLayers()
     {
         LayerNames.Set(RiderTuning.RiderLayer, RiderTuning.RiderLayerName);
         LayerNames.Set(RiderTuning.GroundLayer, RiderTuning.GroundLayerName);
@@ -25,14 +32,18 @@ public static class RiderFactory
         // Riders ride through one another; they meet only the ground (and barriers, as triggers).
         if (!Physics2D.GetIgnoreLayerCollision(RiderTuning.RiderLayer, RiderTuning.RiderLayer))
             Physics2D.IgnoreLayerCollision(RiderTuning.RiderLayer, RiderTuning.RiderLayer);
-        Physics2D.gravity = RiderTuning.Gravity;
     }
 
-    /// <summary>Builds a rider standing at <see cref="RiderOptions.Position"/>, facing right (riding Idle until told to move).</summary>
+    /// <summary>
+    /// Builds a rider standing at <see cref="RiderOptions.Position"/>, facing right (Idle until told to move). A rider
+    /// with the Runner physics also sets the Runner's gravity, which its jump forces are tuned for; an Arcade rider
+    /// leaves the world gravity to its scene.
+    /// </summary>
     public static RiderObject Create(RiderOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        ConfigureWorld();
+        if (options.RunnerPhysics) ConfigureWorld();
+        else ConfigureLayers();
         int rider = Math.Clamp(options.Rider, 0, RigArt.RiderSkins.Count - 1);
         int bicycle = Math.Clamp(options.Bicycle, 0, RigArt.BicycleSkins.Count - 1);
         if (rider != options.Rider || bicycle != options.Bicycle)

@@ -71,7 +71,7 @@ public sealed class PlayerParams : Behaviour
     public HingeJoint2D[] Motors = [];
     /// <summary>Pedal animation (stopped in the air); optional.</summary>
     public Animator? PedalsA;
-    public ISpriteOrdering? SpriteOrderer;
+    public SpriteOrdering? SpriteOrderer;
     public SpriteRenderer? bike_lights;
     /// <summary>Delayed calls and tweens started by this rider.</summary>
     public List<Tween> TweensToKill = new();
