@@ -164,9 +164,9 @@ public class BicycleScriptTests
         rig.Flip(true);
         Assert.True(rig.m_BackPedal!.Skeleton!.FlipX);
         rig.HideRider();
-        Assert.False(rig.m_Rider.gameObject.activeSelf);
+        Assert.False(rig.m_Rider!.gameObject.activeSelf);
         Assert.True(rig.m_Bicycle.gameObject.activeSelf);
         rig.ViewRider();
-        Assert.True(rig.m_RightLeg.gameObject.activeSelf);
+        Assert.True(rig.m_RightLeg!.gameObject.activeSelf);
     }
 }
