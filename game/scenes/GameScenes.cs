@@ -20,5 +20,6 @@ public static class GameScenes
         SceneBuildList.Add(nameof(Scenes.Garage), GarageScene.Build);
         NVX.FadeGallery.Register(); // the scene fade and loading widgets
         NVX.Localization.LanguageGallery.Register();
+        SceneBuildList.Add("RiderGallery", RiderGalleryScene.Build);
     }
 }
