@@ -37,6 +37,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     bool _shaderTried, _shaderOk;
     float _activeHue;
     PixelImage? _captured;
+    bool _smooth = true;
     bool _captureNext;
 
     public int QuadsLastFrame { get; private set; }
@@ -45,6 +46,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         _quads = 0;
         _height = height;
+        if (_smooth != RenderSettings.antiAliasing) Refilter();
         Raylib.BeginDrawing();
         // Flipped sprites have mirrored quads; nothing in 2D should be culled for its winding.
         Rlgl.DisableBackfaceCulling();
@@ -224,6 +226,17 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         return _pages[0].packer.TryPlace(w, h, out x, out y);
     }
 
+    // The smoothing setting changed: every texture made so far takes the new filter.
+    void Refilter()
+    {
+        _smooth = RenderSettings.antiAliasing;
+        var filter = Filter();
+        foreach (var e in _entries) if (!e.OnAtlas) Raylib.SetTextureFilter(e.Own, filter);
+        foreach (var p in _pages) Raylib.SetTextureFilter(p.texture, filter);
+    }
+
+    static TextureFilter Filter() => RenderSettings.antiAliasing ? TextureFilter.Bilinear : TextureFilter.Point;
+
     static unsafe Texture2D NewTexture(int w, int h)
     {
         Texture2D tex;
@@ -233,7 +246,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             var img = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(img);
         }
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(tex, Filter());
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
     }

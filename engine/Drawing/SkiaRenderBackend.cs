@@ -24,6 +24,7 @@ public sealed class SkiaRenderBackend : IRenderBackend, IDisposable
     readonly SKPaint _solidPaint = new() { IsAntialias = true, BlendMode = SKBlendMode.SrcOver, Style = SKPaintStyle.Fill };
     readonly SKPaint _clearPaint = new() { IsAntialias = false, BlendMode = SKBlendMode.Src, Style = SKPaintStyle.Fill };
     static readonly SKSamplingOptions Bilinear = new(SKFilterMode.Linear, SKMipmapMode.None);
+    static readonly SKSamplingOptions Nearest = new(SKFilterMode.Nearest, SKMipmapMode.None);
 
     PixelImage? _target;
     GCHandle _pin;
@@ -95,6 +96,7 @@ public sealed class SkiaRenderBackend : IRenderBackend, IDisposable
         {
             var c = HueRotation.Rotate(Clamp(tint), hue);
             _solidPaint.Color = ToSk(c);
+            _solidPaint.IsAntialias = RenderSettings.antiAliasing;
             canvas.SetMatrix(ToSk(m));
             canvas.DrawRect(new SKRect(0, 0, 1, 1), _solidPaint);
         }
@@ -110,7 +112,7 @@ public sealed class SkiaRenderBackend : IRenderBackend, IDisposable
             canvas.SetMatrix(ToSk(toUnit * m));
             _imagePaint.ColorFilter = FilterFor(Clamp(tint), hue);
             var src = new SKRect(sx, sy, sx + sw, sy + sh);
-            canvas.DrawImage(sk, src, src, Bilinear, _imagePaint);
+            canvas.DrawImage(sk, src, src, RenderSettings.antiAliasing ? Bilinear : Nearest, _imagePaint);
             _imagePaint.ColorFilter = null;
         }
         _quads++;

@@ -4,7 +4,7 @@ using Engine.UI;
 
 namespace NVX;
 
-public sealed partial class CanvasConstructor
+public partial class CanvasConstructor
 {
     /// <summary>Links a code-built toggle with its flag and label and reports its changes.</summary>
     public sealed class ChangeToggle

@@ -10,7 +10,7 @@ namespace NVX;
 /// scroll views with fixed looks. Every created object has a UI rectangle and is parented without keeping
 /// its world position; callers own what is built.
 /// </summary>
-public sealed partial class CanvasConstructor
+public partial class CanvasConstructor
 {
     /// <summary>The built-in font's file name; the text renderer finds its family or falls back to the system's.</summary>
     public const string BuiltInFont = "Arial.ttf";

@@ -153,7 +153,7 @@ public static class MainMenuScene
     /// </summary>
     static GoToGameScript SideMenu(RectTransform canvas)
     {
-        const float button = 96, gap = 14, length = 3 * button + 4 * gap + 110;
+        const float button = 96, gap = 14, length = 4 * button + 5 * gap + 110;
         var root = MenuUi.Node("Side Menu", canvas, new Vector2(0, 1), new Vector2(78, 0), new Vector2(0, 0));
         var holder = MenuUi.Node("Strip Holder", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0, 0), new Vector2(0, 0.5f));
         holder.localAngle = -90;
@@ -167,6 +167,7 @@ public static class MainMenuScene
         lang.transform.localAngle = 90;
         var label = MenuUi.Label(lang.transform, "EN", 30, MenuUi.Ink, new Vector2(64, 40), new Vector2(0, 6));
         lang.gameObject.AddComponent<LanguageButton>().label = label;
+        QualityButton(slider, Along(3), button);
 
         var gear = MenuUi.RoundButton("Gear", root, MenuArt.Settings, new Vector2(0.5f, 0.5f), new Vector2(0, -78), 116);
         var side = root.gameObject.AddComponent<GoToGameScript>();
@@ -174,6 +175,23 @@ public static class MainMenuScene
         side.Rotator = (RectTransform)gear.transform;
         gear.onClick.AddListener(side.ShowMenu);
         return side;
+    }
+
+    /// <summary>A round button that steps through the picture quality levels (Low, Medium, High), wrapping round.</summary>
+    static void QualityButton(RectTransform slider, float along, float size)
+    {
+        var b = MenuUi.RoundButton("Quality", slider, UiArt.LevelOpen, new Vector2(1, 0.5f), new Vector2(along, 0), size);
+        b.transform.localAngle = 90;
+        var label = MenuUi.Label(b.transform, "", 22, Color.White, new Vector2(90, 40), Vector2.Zero);
+        label.outlineColor = MenuUi.Ink;
+        label.outlineWidth = 3;
+        var menu = b.gameObject.AddComponent<NVX.QualitySettingsMenu>();
+        menu.levelName = label;
+        b.onClick.AddListener(() =>
+        {
+            menu.SetLevel(menu.targetLevel >= menu.levelCount ? 0 : menu.targetLevel + 1);
+            NVX.QualityLevels.SetQualityLevel(menu.targetLevel, true);
+        });
     }
 
     static void Switch(RectTransform slider, string name, string sprite, AudioToggle.Toggles what, float along)

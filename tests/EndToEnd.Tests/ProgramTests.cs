@@ -67,7 +67,7 @@ public class ProgramTests
         var dir = ProgramRunner.TempDir();
         var shot = Path.Combine(dir, "out.png");
         var script = Path.Combine(dir, "s.txt");
-        File.WriteAllText(script, $"wait 0.3\nscreenshot {shot}\nwait 0.1\nquit\n");
+        File.WriteAllText(script, $"wait 3\nscreenshot {shot}\nwait 0.1\nquit\n");
         var r = ProgramRunner.Run(new[] { "--script", script, "--data-dir", dir }, window: true);
         Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
         var img = ImageReader.Load(shot);

@@ -86,7 +86,10 @@ public sealed class Animator : Behaviour
     /// <summary>Samples the current state now without advancing time.</summary>
     public void Evaluate() => controller?.Evaluate();
 
-    protected override void Update() => controller?.Update(Time.deltaTime * MathF.Max(_speed, 0f));
+    /// <summary>Advance by real time, so the animation keeps running while the game is paused (time scale 0).</summary>
+    public bool useUnscaledTime { get; set; }
+
+    protected override void Update() => controller?.Update((useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * MathF.Max(_speed, 0f));
 
     AnimatorController? Require()
     {

@@ -1,0 +1,344 @@
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Art;
+using Engine.Drawing;
+using Engine.Particles;
+using Engine.Physics;
+using Engine.Scenes;
+using Engine.Skeletal;
+using Engine.UI;
+using Spokelet.Art;
+
+namespace Spokelet.SceneBuilders;
+
+/// <summary>
+/// The Arcade scene: camera, the four parallax planes, the road's ground, the barrier and star templates of every
+/// location, the rider, the head-up display, the jump and pause controls, the pause menu, the end panel and the
+/// jump tutorial, with the run controller's per-scene values (see docs/tuning.md, "Arcade").
+/// </summary>
+public static class ArcadeScene
+{
+    // Per-scene values of the run controller.
+    public const float CameraSize = 5f;
+    public const float JumpHeight = 35000f, DoubleJumpHeight = 42000f;
+    public static readonly Vector2 Gravity = new(0, -20f);
+    public const int RiderLayer = 8, GroundLayer = 9, BarrierLayer = 10;
+    /// <summary>The road surface the rider rolls on: a rider placed at y = -2 stands on it.</summary>
+    public const float RoadY = -2.7f;
+    public const int BarrierFrequency = 2, StarFrequency = 24;
+    /// <summary>Height above the road of flying barriers (parrot, UFO).</summary>
+    public const float FlyingHeight = 1.7f;
+
+    public static void Build(Scene scene)
+    {
+        ArtCatalog.RegisterAll(SpriteLibrary.Default);
+        LayerNames.Set(RiderLayer, "Rider");
+        LayerNames.Set(GroundLayer, "Ground");
+        LayerNames.Set(BarrierLayer, "Barriers");
+        Physics2D.gravity = Gravity;
+
+        var data = DataScript.Instance ?? DataScriptSetup.Create();
+        int level = Math.Clamp(LaunchSettings.Level ?? (data.m_NowLevel > 0 ? data.m_NowLevel : Math.Min(data.m_CurrentLevel, DataScript.LevelCount)), 1, DataScript.LevelCount);
+        data.ChekCloud(level);
+        data.isArcade = true;
+        int location = data.m_LocationID;
+
+        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+        var cam = camGo.AddComponent<Camera>();
+        cam.orthographicSize = CameraSize;
+        cam.backgroundColor = Color.FromBytes(0x8E, 0xD8, 0xF8);
+        camGo.transform.position = new Vector3(0, 0, -10);
+
+        var root = new GameObject("Arcade");
+        var run = root.AddComponent<ArcadeController>();
+        run.self = root;
+        run.data = new DataScriptArcadeData(data);
+        run.jumpHeight = JumpHeight;
+        run.doubleJumpHeight = DoubleJumpHeight;
+        run.GroundLayer = 1 << GroundLayer;
+        run.move = true;
+        run.GroundShift = LocationArcadeTiles.TileWidth;
+
+        // Scenery tables: four sprites per location in each table.
+        run.m_AllRoadSprite = Sprites(Enumerable.Range(0, WorldArt.LocationCount).SelectMany(WorldArt.ArcadeRoads));
+        run.m_AllBackgroundSprite = Sprites(Enumerable.Range(0, WorldArt.LocationCount).SelectMany(WorldArt.ArcadeBackgrounds));
+        run.m_AllFourSprite = Sprites(Enumerable.Range(0, WorldArt.LocationCount).SelectMany(WorldArt.ArcadeFarBackgrounds));
+        run.FourPlanSprites = new Sprite[4];
+        run.SecondPlanSprites = new Sprite[4];
+        run.FirstPlanSprites = new Sprite[4];
+        (run.FourPlan, run.FourPlanSR) = Plane(root.transform, "FourPlan", LocationArcadeTiles.FarY, 0, run.m_AllFourSprite[location * 4]);
+        (run.SecondPlan, run.SecondPlanSR) = Plane(root.transform, "SecondPlan", LocationArcadeTiles.BackgroundY, 2, run.m_AllBackgroundSprite[location * 4]);
+        var clouds = new GameObject("Clouds");
+        clouds.transform.SetParent(root.transform, false);
+        (run.ThirdPlan, _) = Plane(clouds.transform, "ThirdPlan", LocationArcadeTiles.CloudsY, 1, SpriteLibrary.Default.Get(WorldArt.ArcadeClouds(location)), cloudSpacing: 2);
+        (run.FirstPlan, run.FirstPlanSR) = Plane(root.transform, "FirstPlan", RoadY, 3, run.m_AllRoadSprite[location * 4], pivotTop: true);
+
+        var ground = new GameObject("Ground") { layer = GroundLayer };
+        ground.transform.position = new Vector3(0, RoadY - 1, 0);
+        ground.AddComponent<BoxCollider2D>().size = new Vector2(60, 2);
+
+        // Barrier and star templates of every location.
+        var lists = new[] { run.barrierTemplatesForLocation1, run.barrierTemplatesForLocation2, run.barrierTemplatesForLocation3, run.barrierTemplatesForLocation4, run.barrierTemplatesForLocation5 };
+        for (int l = 0; l < WorldArt.LocationCount; l++)
+            foreach (var art in WorldArt.Barriers(l)) lists[l].Add(BarrierTemplate(art));
+        run.m_Stars = Enumerable.Range(0, WorldArt.LocationCount).Select(StarTemplate).ToArray();
+        run.m_Icons = Enumerable.Range(0, WorldArt.LocationCount).Select(l => SpriteLibrary.Default.Get(WorldArt.Star(l))).ToArray();
+        run.m_StarBorders = Enumerable.Repeat(SpriteLibrary.Default.Get(UiArt.StarEmpty), WorldArt.LocationCount).ToArray();
+
+        // The rider (the stand-in rig until the shared bicycle rig is in the scene).
+        run.m_Bicycle = Templates.Build(() => ArcadeStandInRig.Build(RiderLayer, 100));
+
+        // World-space head-up pieces: the star icon the stars fly to, and the three life icons.
+        var hud = new GameObject("HUD");
+        hud.transform.SetParent(camGo.transform, false);
+        hud.transform.localPosition = new Vector3(0, 0, 10);
+        var border = HudSprite(hud.transform, "StarBorder", new Vector3(-8.1f, 4.2f, 0), UiArt.StarEmpty, 0.011f, 50);
+        run.m_BorderSpriteRenderer = border.GetComponent<SpriteRenderer>();
+        var icon = HudSprite(hud.transform, "StarSprite", new Vector3(-8.1f, 4.2f, 0), WorldArt.Star(location), 0.9f, 51);
+        var iconCollider = icon.AddComponent<CircleCollider2D>();
+        iconCollider.isTrigger = true;
+        iconCollider.radius = 0.3f;
+        iconCollider.enabled = false;
+        run.StarSprite = icon;
+        run.m_PlayerFaces = Enumerable.Range(0, RigArt.RiderSkins.Count).Select(i => SpriteLibrary.Default.Get(RigArt.LifeFace(i))).ToArray();
+        run.Lifes = new Transform[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var life = HudSprite(hud.transform, "Life" + i, new Vector3(5.6f + i * 1.1f, 4.2f, 0), RigArt.LifeFace(0), 1f, 50);
+            life.transform.localScale = Vector3.Zero;
+            run.Lifes[i] = life.transform;
+        }
+        run.m_StarFireworks = Enumerable.Range(0, WorldArt.LocationCount).Select(l => Firework(hud.transform, icon.transform.localPosition, l)).ToArray();
+        run.m_Konfeti = Confetti(root.transform);
+
+        BuildUi(run, data, location);
+    }
+
+    static Sprite[] Sprites(IEnumerable<string> names) => names.Select(n => SpriteLibrary.Default.Get(n)).ToArray();
+
+    // Two tiles a tile width apart; each tile's renderer sits on a child so the tile's position is its centre.
+    static (Transform[], SpriteRenderer[]) Plane(Transform parent, string name, float y, int order, Sprite sprite, bool pivotTop = false, float cloudSpacing = 1)
+    {
+        var tiles = new Transform[2];
+        var renderers = new SpriteRenderer[2];
+        for (int i = 0; i < 2; i++)
+        {
+            var tile = new GameObject($"{name} {i}");
+            tile.transform.SetParent(parent, false);
+            tile.transform.position = new Vector3(i * LocationArcadeTiles.TileWidth * cloudSpacing, y, 0);
+            var pic = new GameObject("Sprite");
+            pic.transform.SetParent(tile.transform, false);
+            pic.transform.localPosition = new Vector3(-LocationArcadeTiles.TileWidth / 2, 0, 0);
+            var sr = pic.AddComponent<SpriteRenderer>();
+            sr.sprite = sprite;
+            sr.sortingLayerName = "Background";
+            sr.sortingOrder = order;
+            tiles[i] = tile.transform;
+            renderers[i] = sr;
+        }
+        return (tiles, renderers);
+    }
+
+    static GameObject BarrierTemplate(BarrierArt art)
+    {
+        var go = new GameObject("Barrier " + art.Id) { tag = art.Tag, layer = BarrierLayer };
+        go.transform.position = new Vector3(ArcadeController.LeftLimit, RoadY + (art.Flies ? FlyingHeight : 0), 0);
+        var box = go.AddComponent<BoxCollider2D>();
+        box.isTrigger = true;
+        box.size = art.ColliderSize;
+        box.offset = art.ColliderOffset;
+        var kinematic = go.AddComponent<Rigidbody2D>();
+        kinematic.bodyType = RigidbodyType2D.Kinematic;
+        if (art.Animation == BarrierAnimationKind.Skeletal && art.Skeleton != null)
+        {
+            var sk = go.AddComponent<SkeletonAnimation>();
+            sk.skeletonDataPath = "barriers/" + art.Id;
+            sk.sortingLayerName = "Default";
+            sk.sortingOrder = 20;
+            var c = go.AddComponent<SkeletalBarrierController>();
+            c.frequency = BarrierFrequency;
+        }
+        else
+        {
+            var pic = new GameObject("Sprite");
+            pic.transform.SetParent(go.transform, false);
+            var sr = pic.AddComponent<SpriteRenderer>();
+            sr.sprite = SpriteLibrary.Default.Get(art.Sprite);
+            sr.sortingOrder = 20;
+            var anim = go.AddComponent<Animator>();
+            anim.runtimeAnimatorController = new RuntimeAnimatorController(art.Id, () => BarrierClips.Controller(art));
+            var c = go.AddComponent<BarrierController>();
+            c.frequency = BarrierFrequency;
+        }
+        return Templates.Build(() => go);
+    }
+
+    static GameObject StarTemplate(int location)
+    {
+        var go = new GameObject("Star") { tag = "Star", layer = BarrierLayer };
+        go.transform.position = new Vector3(-10, 0, 0);
+        var circle = go.AddComponent<CircleCollider2D>();
+        circle.isTrigger = true;
+        circle.radius = 0.35f;
+        go.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
+        var pic = new GameObject("Sprite");
+        pic.transform.SetParent(go.transform, false);
+        pic.transform.localScale = new Vector3(0.8f, 0.8f, 1);
+        var sr = pic.AddComponent<SpriteRenderer>();
+        sr.sprite = SpriteLibrary.Default.Get(WorldArt.Star(location));
+        sr.sortingOrder = 30;
+        var c = go.AddComponent<BarrierController>();
+        c.frequency = StarFrequency;
+        c.rend = sr;
+        return Templates.Build(() => go);
+    }
+
+    static GameObject HudSprite(Transform parent, string name, Vector3 at, string sprite, float scale, int order)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = at;
+        go.transform.localScale = new Vector3(scale, scale, 1);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = SpriteLibrary.Default.Get(sprite);
+        sr.sortingLayerName = "Foreground";
+        sr.sortingOrder = order;
+        return go;
+    }
+
+    static GameObject Firework(Transform parent, Vector3 at, int location)
+    {
+        var go = new GameObject("StarFirework " + location);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = at;
+        var fx = go.AddComponent<ParticleEmitter>();
+        fx.playOnAwake = false;
+        fx.loop = false;
+        fx.rateOverTime = 0;
+        fx.bursts.Add(new ParticleBurst(0, 12));
+        fx.startLifetime = new FloatRange(0.3f, 0.5f);
+        fx.startSpeed = new FloatRange(1.5f, 3f);
+        fx.shape = EmitterShape.Circle;
+        fx.sprite = SpriteLibrary.Default.Get(WorldArt.Star(location));
+        fx.startSize = new FloatRange(0.15f, 0.3f);
+        fx.sortingLayerName = "Foreground";
+        fx.sortingOrder = 60;
+        go.SetActive(false);
+        return go;
+    }
+
+    static GameObject Confetti(Transform parent)
+    {
+        var go = new GameObject("Konfeti");
+        go.transform.SetParent(parent, false);
+        var fx = go.AddComponent<ParticleEmitter>();
+        fx.rateOverTime = 40;
+        fx.startLifetime = new FloatRange(3f, 4f);
+        fx.startSpeed = new FloatRange(0.5f, 2f);
+        fx.shape = EmitterShape.Cone;
+        fx.radius = 18;
+        fx.gravity = new Vector2(0, -3);
+        fx.startSize = new FloatRange(0.1f, 0.2f);
+        fx.startColors = [Color.FromBytes(0xFF, 0x5A, 0x5F), Color.FromBytes(0xFF, 0xE0, 0x4D), Color.FromBytes(0x4C, 0xC9, 0xF0), Color.FromBytes(0x7B, 0xD3, 0x89)];
+        fx.sortingLayerName = "Foreground";
+        fx.sortingOrder = 70;
+        go.SetActive(false);
+        return go;
+    }
+
+    static void BuildUi(ArcadeController run, DataScript data, int location)
+    {
+        var canvasGo = new GameObject("Arcade UI");
+        canvasGo.AddComponent<RectTransform>();
+        canvasGo.AddComponent<Canvas>().sortingOrder = 10;
+        var scaler = canvasGo.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = new Vector2(1280, 720);
+        scaler.matchWidthOrHeight = 1;
+        var ui = canvasGo.transform;
+
+        // Star progress: the bar under the star icon, the count of stars still to collect beside it.
+        var barBack = ImageAt(ui, "ProgressBack", UiArt.ProgressBarBack, new Vector2(0, 1), new Vector2(200, -92), new Vector2(260, 26));
+        var bar = ImageAt(barBack.transform, "ProgressBar", UiArt.ProgressBarFill, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(256, 22));
+        bar.type = Image.Type.Filled;
+        bar.fillMethod = Image.FillMethod.Horizontal;
+        bar.fillAmount = 0;
+        run.ProgressBar = bar;
+        run.m_StarCounterText = run.StarsLabel = Label(ui, "StarsLabel", new Vector2(0, 1), new Vector2(320, -44), 40, TextAnchor.MiddleLeft);
+        run.Speedometer = Label(ui, "Speedometer", new Vector2(0.5f, 1), new Vector2(0, -36), 30, TextAnchor.MiddleCenter);
+        run.DistanceLabel = Label(ui, "DistanceLabel", new Vector2(0.5f, 1), new Vector2(0, -76), 26, TextAnchor.MiddleCenter);
+
+        // Controls.
+        var jump = ImageAt(ui, "JumpButton", UiArt.Jump, new Vector2(1, 0), new Vector2(-120, 120), new Vector2(180, 180));
+        var jumpButton = jump.gameObject.AddComponent<Button>();
+        jumpButton.targetGraphic = jump;
+        jumpButton.onClick.AddListener(() => ArcadeController.Instance?.Jump());
+        var pauseImage = ImageAt(ui, "PauseButton", UiArt.Pause, new Vector2(1, 1), new Vector2(-350, -52), new Vector2(80, 80));
+        var pauseButton = pauseImage.gameObject.AddComponent<Button>();
+        pauseButton.targetGraphic = pauseImage;
+
+        // Pause menu: resume, or leave to the map.
+        var menuRoot = new GameObject("PauseMenu");
+        var menuRt = menuRoot.AddComponent<RectTransform>();
+        menuRt.SetParent(ui, false);
+        menuRt.anchorMin = Vector2.Zero; menuRt.anchorMax = Vector2.One; menuRt.sizeDelta = Vector2.Zero;
+        var shade = menuRoot.AddComponent<Image>();
+        shade.color = new Color(0, 0, 0, 0.45f);
+        var menu = canvasGo.AddComponent<ArcadePauseMenu>();
+        menu.panel = menuRoot;
+        run.PauseMenu = menuRt;
+        Label(menuRt, "PausedTitle", new Vector2(0.5f, 0.5f), new Vector2(0, 120), 56, TextAnchor.MiddleCenter).text = "Paused";
+        var resume = ImageAt(menuRt, "Resume", UiArt.Play, new Vector2(0.5f, 0.5f), new Vector2(-110, -30), new Vector2(150, 150));
+        var resumeButton = resume.gameObject.AddComponent<Button>();
+        resumeButton.onClick.AddListener(menu.Resume);
+        var map = ImageAt(menuRt, "ToMap", UiArt.Back, new Vector2(0.5f, 0.5f), new Vector2(110, -30), new Vector2(150, 150));
+        var mapButton = map.gameObject.AddComponent<Button>();
+        mapButton.onClick.AddListener(menu.LeaveToMap);
+        pauseButton.onClick.AddListener(menu.Pause);
+
+        // End of the run: the end-of-level panel, which leads back to the map.
+        run.menuController = new MenuControllerEndPanel(MenuArcade.EndPanelBuilder.Build());
+
+        // The first arcade run ever shows the jump hint after the start sound.
+        var hint = Label(ui, "JumpHint", new Vector2(1, 0), new Vector2(-360, 140), 36, TextAnchor.MiddleRight);
+        hint.text = "Tap to jump!";
+        var tutorial = canvasGo.AddComponent<ArcadeTutorialScript>();
+        tutorial._controller = run;
+        tutorial._jumpButton = jumpButton;
+        tutorial._tip = hint.gameObject;
+        _ = data; _ = location;
+    }
+
+    static Image ImageAt(Transform parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var go = new GameObject(name);
+        var rt = go.AddComponent<RectTransform>();
+        rt.SetParent(parent, false);
+        rt.anchorMin = rt.anchorMax = anchor;
+        rt.anchoredPosition = position;
+        rt.sizeDelta = size;
+        var img = go.AddComponent<Image>();
+        img.sprite = SpriteLibrary.Default.Get(sprite);
+        img.preserveAspect = true;
+        return img;
+    }
+
+    static UIText Label(Transform parent, string name, Vector2 anchor, Vector2 position, int size, TextAnchor align)
+    {
+        var go = new GameObject(name);
+        var rt = go.AddComponent<RectTransform>();
+        rt.SetParent(parent, false);
+        rt.anchorMin = rt.anchorMax = anchor;
+        rt.anchoredPosition = position;
+        rt.sizeDelta = new Vector2(420, size * 1.5f);
+        var text = go.AddComponent<UIText>();
+        text.fontSize = size;
+        text.alignment = align;
+        text.color = Color.White;
+        text.outlineColor = Color.FromBytes(0x2B, 0x2B, 0x3A);
+        text.outlineWidth = 2;
+        text.raycastTarget = false;
+        return text;
+    }
+}
