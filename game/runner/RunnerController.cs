@@ -73,7 +73,7 @@ public sealed partial class RunnerController : Behaviour
     public Transform? JumpBtn;
     public List<Tween> TweensToKill = new();
     public Alignment?[] m_Aligments = [];
-    public IRunnerEffects? effects;
+    public EffectsRunnerScript? effects;
     public SpriteRenderer?[] m_BicyclesParts = [];
     /// <summary>Per rider: the start position still to reach, or none.</summary>
     public float?[]? order_bounds;
@@ -88,7 +88,12 @@ public sealed partial class RunnerController : Behaviour
 
     static RunnerController() => Engine.Hosting.EngineState.OnReset(() => Instance = null);
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        // The podium, the arrow and the tutorial read the player's index through the scenery's link.
+        SceneryLinks.PlayerId = () => playerID;
+    }
 
     // Init runs at the first frame rather than in Awake so the starter, the finish line and the progress bar,
     // made in the same scene after this object, have registered themselves.
@@ -96,7 +101,11 @@ public sealed partial class RunnerController : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(Instance, this))
+        {
+            Instance = null;
+            SceneryLinks.Reset();
+        }
         foreach (var t in TweensToKill) t.Kill();
         TweensToKill.Clear();
     }
@@ -124,7 +133,7 @@ public sealed partial class RunnerController : Behaviour
             m_Konfeti.transform.localPosition = KonfetiHidden;
         }
         data?.PlayMusic();
-        effects = RaceLinks.FindEffects != null ? RaceLinks.FindEffects(gameObject) : GetComponent<IRunnerEffects>();
+        effects = GetComponent<EffectsRunnerScript>();
         SetBarrierTemplates(location);
         playerID = 0;
         track_length += nowLevel / 2;
@@ -170,7 +179,7 @@ public sealed partial class RunnerController : Behaviour
 
         GazelleAnimation.Instance?.Init();
         FinishCaption.Instance?.Init();
-        RaceLinks.InitPodium?.Invoke();
+        PrisesController.Instance?.Init();
 
         GenerateBarriers();
 

@@ -9,12 +9,6 @@ namespace Spokelet.Tests.Runner;
 /// <summary>The flatness scan, the visibility checks and the background strip, on a race that was never set up (its object stays inactive).</summary>
 public class TrackChecksTests
 {
-    sealed class EffectsLog : IRunnerEffects
-    {
-        public readonly List<(int Plane, int Picture)> Calls = new();
-        public void ChangeEffects(int plane, int picture) => Calls.Add((plane, picture));
-    }
-
     static TrackRaceBed Idle(Action<TrackRaceBed>? build = null) => new(new RaceSetup(Starter: false, Active: false), build: build);
 
     /// <summary>Ground on the ground layer: level at y 0 from x -10 with a step up of <paramref name="step"/> between x 20 and 24.</summary>
@@ -108,9 +102,12 @@ public class TrackChecksTests
     [Fact]
     public void Background_planes_follow_the_camera_and_recycle_with_the_chosen_picture()
     {
-        var effects = new EffectsLog();
         using var bed = Idle();
         var race = bed.Race;
+        var effects = race.gameObject.AddComponent<EffectsRunnerScript>();
+        var slot = Enumerable.Range(0, 4).Select(i => new GameObject("Effect" + i)).ToList();
+        foreach (var e in slot) e.SetActive(false);
+        effects.ListGOForSp1.AddRange(slot);
         race.effects = effects;
         race.SetScenery(1);
         race.CreateBarrierPool();
@@ -125,7 +122,7 @@ public class TrackChecksTests
         race.MoveBackground();
         Assert.Equal(-1f * 6f * 0.05f, race.BackgroundGroup.position.X, 4);
         Assert.Equal(-3f, race.secondPlanShift);
-        Assert.Empty(effects.Calls);
+        Assert.All(slot, e => Assert.False(e.activeSelf));
 
         // Plane 0 (world x about -19.45) falls behind camera x - screen width (17.8) once the camera passes about -1.7.
         race.ActiveSprite = 3;
@@ -133,7 +130,7 @@ public class TrackChecksTests
         race.MoveBackground();
         Assert.Equal(-19.15f + 3 * 19.15f, race.Backgrounds[0]!.localPosition.X, 3);
         Assert.Same(race.BackgroundSprites[3], race.BackgroundRenderers[0]!.sprite);
-        Assert.Equal([(0, 3)], effects.Calls);
+        Assert.Equal([false, false, false, true], slot.Select(e => e.activeSelf).ToArray());
         Assert.Equal(1, race.ActiveBackground);
 
         // Moving back does not move the strip; every 30 units a new picture is drawn for later planes.

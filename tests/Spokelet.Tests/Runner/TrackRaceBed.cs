@@ -40,7 +40,6 @@ public sealed class TrackRaceBed : IDisposable
         Log.MessageLogged += OnLog;
         SceneBuildList.Clear();
         SceneBuildList.Add("Race", _ => Build(setup, build));
-        RaceSounds.Play = name => { Sounds.Add((name, Time.time)); return SoundLength; };
         Host = new HeadlessHost(new HostOptions { DataDir = _dir, AssetsDir = GameBed.RepoAssets(), StartScene = "Race", Seed = seed });
         Host.Boot();
         Host.RunFrames(1);
@@ -49,6 +48,8 @@ public sealed class TrackRaceBed : IDisposable
     void Build(RaceSetup setup, Action<TrackRaceBed>? build)
     {
         RunnerTemplates.NameLayers();
+        // Here, not before the boot: the boot's engine reset clears it.
+        RaceSounds.Play = name => { Sounds.Add((name, Time.time)); return SoundLength; };
         var data = DataScriptSetup.Create();
         // Runs after the data object woke (it reads the stored progress) and before the race sets up.
         data.gameObject.AddComponent<AfterWake>().Act = () =>
@@ -155,7 +156,9 @@ public sealed class TrackRaceBed : IDisposable
     public void Dispose()
     {
         Log.MessageLogged -= OnLog;
+        RaceSounds.Play = null;
         Host.Shutdown();
+        Application.SetPlatformForTests(null);
         EngineState.ResetAll();
         try { Directory.Delete(_dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
