@@ -38,6 +38,21 @@ public class RaceControllerTests
         Assert.True(bed.Race.startDrive);
     }
 
+    [Theory]
+    [InlineData(0, new[] { 2, 3, 4 })]
+    [InlineData(3, new[] { 0, 2, 4 })]
+    public void With_four_riders_to_choose_from_the_opponents_are_the_three_that_may_ride(int character, int[] expected)
+    {
+        // Five riders: the player's and HippoGirl (1) never ride against the player, so the rest ride, whatever the draw.
+        string[] skins = ["HippoBoy", "HippoGirl", "PandaBoy", "PandaGirl", "RhinoBoy"];
+        for (int seed = 1; seed <= 3; seed++)
+        {
+            using var bed = new TrackRaceBed(new RaceSetup(Character: character, Starter: false, RiderSkins: skins), seed);
+            var chosen = bed.Riders.Skip(1).Select(r => r.InitArgs!.Value.Index).Order().ToArray();
+            Assert.Equal(expected, chosen);
+        }
+    }
+
     [Fact]
     public void Opponent_bicycles_follow_the_models_opened_so_far()
     {

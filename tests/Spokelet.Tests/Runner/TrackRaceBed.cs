@@ -12,7 +12,7 @@ using Spokelet.Tests.Data;
 namespace Spokelet.Tests.Runner;
 
 /// <summary>What a test sets on the game data before the race sets itself up.</summary>
-public sealed record RaceSetup(int NowLevel = 1, int CurrentLevel = 1, int Character = 0, int BicycleSkin = 0, int BicycleId = -1, bool Starter = true, bool Active = true);
+public sealed record RaceSetup(int NowLevel = 1, int CurrentLevel = 1, int Character = 0, int BicycleSkin = 0, int BicycleId = -1, bool Starter = true, bool Active = true, string[]? RiderSkins = null);
 
 /// <summary>
 /// A booted headless game over the repository's assets whose one scene "Race" holds a race: the game data
@@ -59,6 +59,7 @@ public sealed class TrackRaceBed : IDisposable
             data.m_CharacterID = setup.Character;
             data.m_BicycleSkinID = setup.BicycleSkin;
             data.m_BicycleID = setup.BicycleId;
+            if (setup.RiderSkins != null) data.RiderSkins = setup.RiderSkins;
             data.m_ListOfBicyclePazls = Enumerable.Range(0, 12).Select(i => new Sprite("piece" + i, new PixelImage(1, 1), Vector2.Zero, 100)).ToArray();
         };
 
