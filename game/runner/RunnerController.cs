@@ -15,7 +15,7 @@ namespace Spokelet.Runner;
 /// to the finish, the camera follows the player, and the finish order decides the result and the stored
 /// progress. It also builds the track (the other half of this class).
 /// </summary>
-public sealed partial class RunnerController : Behaviour
+public sealed partial class RunnerController : Behaviour, IRunnerRace
 {
     /// <summary>The finish-line sound.</summary>
     public const string FinishSound = "Finish";
@@ -55,7 +55,9 @@ public sealed partial class RunnerController : Behaviour
     public float order_first;
     public float order_bound;
     /// <summary>The four riders; the object in slot i carries the i-th finish-line tag.</summary>
-    public IRaceRider?[] players = [];
+    public PlayerParams?[] players = [];
+    /// <summary>The riders as the race drives them: made from <see cref="players"/> at set-up, unless given (stand-ins).</summary>
+    public IRaceRider?[] riders = [];
     public int[] players_order = [];
     /// <summary>Per-rider distance from the start marker, for the progress bar.</summary>
     public float[]? buffer;
@@ -91,6 +93,7 @@ public sealed partial class RunnerController : Behaviour
     protected override void Awake()
     {
         Instance = this;
+        RunnerRace.Instance = this;
         // The podium, the arrow and the tutorial read the player's index through the scenery's link.
         SceneryLinks.PlayerId = () => playerID;
     }
@@ -106,9 +109,18 @@ public sealed partial class RunnerController : Behaviour
             Instance = null;
             SceneryLinks.Reset();
         }
+        if (ReferenceEquals(RunnerRace.Instance, this)) RunnerRace.Instance = null;
         foreach (var t in TweensToKill) t.Kill();
         TweensToKill.Clear();
     }
+
+    bool IRunnerRace.move => move;
+    bool IRunnerRace.startDrive => startDrive;
+    bool IRunnerRace.tapMode => tapMode;
+    LayerMask IRunnerRace.GroundLayer => GroundLayer;
+    Transform? IRunnerRace.StartF => StartF;
+    Transform? IRunnerRace.FinishF => FinishF;
+    Transform? IRunnerRace.ActionCam => ActionCam;
 
     public Transform? GetPlayerTransform() => Rider(playerID)?.RiderTransform;
     public float GetPlayersPosX() => GetPlayerTransform()?.position.X ?? 0f;
@@ -122,6 +134,8 @@ public sealed partial class RunnerController : Behaviour
     /// <summary>Sets up the race: scenery, riders, track, markers, progress bar, starter, finish line, and the drive to the start.</summary>
     public void Init()
     {
+        if (players.Length > 0 && riders.Length == 0)
+            riders = players.Select(p => p != null ? new PlayerParamsRider(p) : null).ToArray<IRaceRider?>();
         var data = DataScript.Instance;
         if (data == null) Log.Warning("RunnerController: no game data object; racing level 1 with the first rider");
         int nowLevel = data != null ? data.m_NowLevel : 1;
@@ -183,8 +197,8 @@ public sealed partial class RunnerController : Behaviour
 
         GenerateBarriers();
 
-        var order = new List<int>(players.Length);
-        for (int i = 0; i < players.Length; i++)
+        var order = new List<int>(riders.Length);
+        for (int i = 0; i < riders.Length; i++)
             if (i != playerID && i != inactivePlayer) order.Add(i);
         order.Add(playerID);
         players_order = order.ToArray();
@@ -203,17 +217,17 @@ public sealed partial class RunnerController : Behaviour
         int bicycleSkin = data?.m_BicycleSkinID ?? 0;
         int currentLevel = data?.m_CurrentLevel ?? 1;
 
-        var riders = new List<int>();
+        var candidates = new List<int>();
         for (int i = 0; i < riderSkins.Length; i++)
-            if (i != character && i != HippoGirl) riders.Add(i);
+            if (i != character && i != HippoGirl) candidates.Add(i);
         // Models opened so far; a progress value past the last level still picks among the models there are.
         int bicycles = Math.Min(currentLevel / DataScript.LevelsPerLocation + 1, Math.Max(1, bicycleSkins.Length));
 
-        var heads = new List<Sprite?>(players.Length);
+        var heads = new List<Sprite?>(riders.Length);
         int step = OpponentFirstStep;
-        for (int k = 0; k < players.Length; k++)
+        for (int k = 0; k < riders.Length; k++)
         {
-            var rider = players[k];
+            var rider = riders[k];
             Log.Info((rider?.RiderTransform?.gameObject.Name) ?? $"rider slot {k} is empty");
             if (k == playerID)
             {
@@ -221,17 +235,17 @@ public sealed partial class RunnerController : Behaviour
                 heads.Add(Head(character));
                 continue;
             }
-            if (riders.Count == 0)
+            if (candidates.Count == 0)
             {
                 Log.Warning($"RunnerController: no rider left to ride in slot {k}");
                 heads.Add(null);
                 continue;
             }
-            int pick = riders[GameRandom.Range(0, riders.Count)];
+            int pick = candidates[GameRandom.Range(0, candidates.Count)];
             int bicycle = GameRandom.Range(0, bicycles);
             rider?.Init(true, false, Skin(riderSkins, pick), Skin(bicycleSkins, bicycle), pick, step);
             heads.Add(Head(pick));
-            riders.Remove(pick);
+            candidates.Remove(pick);
             step++;
         }
         return heads;
@@ -247,15 +261,15 @@ public sealed partial class RunnerController : Behaviour
 
     Sprite? Head(int skin) => (uint)skin < (uint)RiderHeads.Length ? RiderHeads[skin] : null;
 
-    IRaceRider? Rider(int index) => (uint)index < (uint)players.Length ? players[index] : null;
+    IRaceRider? Rider(int index) => (uint)index < (uint)riders.Length ? riders[index] : null;
 
     float RiderX(int index) => Rider(index)?.RiderTransform?.position.X ?? float.NegativeInfinity;
 
     /// <summary>Sends the riders to the start line one after the other, 0.5 seconds apart.</summary>
     IEnumerator DriveToStart()
     {
-        order_bounds = new float?[players.Length];
-        _stopCalled = new bool[players.Length];
+        order_bounds = new float?[riders.Length];
+        _stopCalled = new bool[riders.Length];
         while (MovingPlayer < players_order.Length)
         {
             AdvanceRider();
@@ -280,9 +294,9 @@ public sealed partial class RunnerController : Behaviour
     /// <summary>Starts the race: the rigs ride off at their pedalling speeds and the speedometer shows.</summary>
     public void StartTheRace()
     {
-        for (int i = 0; i < players.Length; i++)
+        for (int i = 0; i < riders.Length; i++)
         {
-            var r = players[i];
+            var r = riders[i];
             if (r == null) continue;
             r.StartMove();
             r.SetBicycleSpeed(0.8f + 0.1f * i);
@@ -309,11 +323,11 @@ public sealed partial class RunnerController : Behaviour
         }
         if (move)
         {
-            foreach (var r in players) r?.Process();
-            if (buffer == null || buffer.Length != players.Length) buffer = new float[players.Length];
+            foreach (var r in riders) r?.Process();
+            if (buffer == null || buffer.Length != riders.Length) buffer = new float[riders.Length];
             float start = StartF?.localPosition.X ?? 0f;
-            for (int i = 0; i < players.Length; i++)
-                buffer[i] = (players[i]?.RiderTransform?.localPosition.X ?? start) - start;
+            for (int i = 0; i < riders.Length; i++)
+                buffer[i] = (riders[i]?.RiderTransform?.localPosition.X ?? start) - start;
             ScrollbarController.Instance?.MyUpdate(buffer);
         }
     }
@@ -323,13 +337,13 @@ public sealed partial class RunnerController : Behaviour
         if (!gameObject.activeInHierarchy) return;
         if (move)
         {
-            foreach (var r in players) r?.Move(speed);
+            foreach (var r in riders) r?.Move(speed);
             AccDeltaTime += Time.fixedDeltaTime;
         }
         if (startDrive && order_bounds != null)
         {
-            for (int i = 0; i < players.Length; i++)
-                players[i]?.Move(i < order_bounds.Length && order_bounds[i].HasValue ? speed : 0f);
+            for (int i = 0; i < riders.Length; i++)
+                riders[i]?.Move(i < order_bounds.Length && order_bounds[i].HasValue ? speed : 0f);
         }
     }
 
@@ -415,7 +429,7 @@ public sealed partial class RunnerController : Behaviour
 
         if (finish_order.Count > 3) return;
         tmpIntList.Clear();
-        for (int i = 0; i < players.Length; i++)
+        for (int i = 0; i < riders.Length; i++)
             if (!finish_order.Contains(i) && i != inactivePlayer) tmpIntList.Add(i);
         // Fewer riders than places (one left out): the order ends when nobody is left.
         while (finish_order.Count <= 3 && tmpIntList.Count > 0)

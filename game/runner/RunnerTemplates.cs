@@ -16,8 +16,8 @@ namespace Spokelet.Runner;
 public static class RunnerTemplates
 {
     /// <summary>Layers shared with the rider physics: the riders roll on the ground layer and meet barriers on theirs.</summary>
-    public const int GroundLayer = 9, BarrierLayer = 10;
-    public const string GroundLayerName = "Ground", BarrierLayerName = "Barriers";
+    public const int GroundLayer = Rider.RiderTuning.GroundLayer, BarrierLayer = Rider.RiderTuning.BarrierLayer;
+    public const string GroundLayerName = Rider.RiderTuning.GroundLayerName, BarrierLayerName = Rider.RiderTuning.BarrierLayerName;
     public const string BarrierTag = "Barrier", DetectorTag = "Detector";
     public const string WormPlace = "worm", DecorationPlace = "decoration";
     /// <summary>Draw order of the ground in front of the background planes, and of barriers in front of the ground.</summary>

@@ -281,3 +281,31 @@ public class RaceControllerTests
         Assert.Equal([1, 0, 2], race.finish_order);
     }
 }
+
+public class RaceControllerRiderTests
+{
+    [Fact]
+    public void Real_riders_drive_in_race_on_the_generated_ground_and_the_race_ends()
+    {
+        // A short track of four flat pieces: the finish stands on piece 2 (x 38.3).
+        using var bed = new TrackRaceBed(new RaceSetup(RealRiders: true, TrackLength: 4));
+        var race = bed.Race;
+        Assert.Same(race, Spokelet.Runner.RunnerRace.Instance);
+        Assert.All(race.riders, r => Assert.IsType<PlayerParamsRider>(r));
+        Assert.True(bed.RunUntil(() => race.isSR, 2000), "the riders never lined up: " + string.Join("; ", race.riders.Select((r, i) => $"{i}: {r!.RiderTransform!.position} v{r.VelocityX} b{race.order_bounds?[i]}")) + $" moving {race.MovingPlayer} first {race.order_first} " + string.Join("|", bed.Lines(LogLevel.Warning)));
+        // Every rider stands on the ground near its place, the player last.
+        float ground = -3f;
+        for (int k = 0; k < 4; k++)
+        {
+            var t = race.riders[race.players_order[k]]!.RiderTransform!;
+            Assert.InRange(t.position.X, race.order_first + race.order_shift * k - 0.5f, race.order_first + race.order_shift * k + 3f);
+            Assert.InRange(t.position.Y, ground, ground + 2f);
+        }
+        Assert.True(bed.RunUntil(() => race.move, 1000), "the race never started");
+        Assert.True(bed.RunUntil(() => race.finish, 4000), $"nobody finished; player at {race.GetPlayersPosX()}");
+        Assert.Equal(4, race.finish_order.Count);
+        Assert.Equal(4, race.finish_order.Distinct().Count());
+        Assert.Equal(race.finish_order[0] == 0, bed.Panel.Won);
+        Assert.Empty(bed.Lines(LogLevel.Error));
+    }
+}

@@ -12,7 +12,7 @@ using Spokelet.Tests.Data;
 namespace Spokelet.Tests.Runner;
 
 /// <summary>What a test sets on the game data before the race sets itself up.</summary>
-public sealed record RaceSetup(int NowLevel = 1, int CurrentLevel = 1, int Character = 0, int BicycleSkin = 0, int BicycleId = -1, bool Starter = true, bool Active = true, string[]? RiderSkins = null);
+public sealed record RaceSetup(int NowLevel = 1, int CurrentLevel = 1, int Character = 0, int BicycleSkin = 0, int BicycleId = -1, bool Starter = true, bool Active = true, string[]? RiderSkins = null, bool RealRiders = false, int TrackLength = 30);
 
 /// <summary>
 /// A booted headless game over the repository's assets whose one scene "Race" holds a race: the game data
@@ -94,9 +94,23 @@ public sealed class TrackRaceBed : IDisposable
             return plane.transform;
         }).ToArray();
 
+        Race.track_length = setup.TrackLength;
         string[] tags = ["Hippo", "Panda", "Rhino", "Raccoon"];
-        Race.players = new IRaceRider[4];
-        for (int i = 0; i < 4; i++)
+        if (setup.RealRiders)
+        {
+            // The scene's own lead-in ground left of the track, where riders wait behind the screen edge.
+            var flat = Templates.Get(RunnerTemplates.GroundName(0, 0))!;
+            for (int k = 1; k <= 2; k++) GameObject.Instantiate(flat, new Vector3(-19.15f * k, -6.4f, 0f));
+            Race.players = new PlayerParams?[4];
+            for (int i = 0; i < 4; i++)
+            {
+                var r = Spokelet.Rider.RiderFactory.Create(new Spokelet.Rider.RiderOptions { Name = "Rider" + i, Rider = i * 2, Position = new Vector2(-20f, 0f) });
+                r.Root.tag = tags[i];
+                Race.players[i] = r.Physics;
+            }
+        }
+        else Race.riders = new IRaceRider[4];
+        for (int i = 0; i < 4 && !setup.RealRiders; i++)
         {
             var go = new GameObject("Rider" + i) { tag = tags[i], layer = 8 };
             go.transform.position = new Vector3(-20f, 0f, 0f);
@@ -104,7 +118,7 @@ public sealed class TrackRaceBed : IDisposable
             body.gravityScale = 0f;
             go.AddComponent<BoxCollider2D>().size = new Vector2(1f, 1f);
             Riders[i] = go.AddComponent<StandInRider>();
-            Race.players[i] = Riders[i];
+            Race.riders[i] = Riders[i];
         }
 
         Race.StartF = new GameObject("Start").transform;
