@@ -309,3 +309,41 @@ public class RaceControllerRiderTests
         Assert.Empty(bed.Lines(LogLevel.Error));
     }
 }
+
+public class RaceControllerSceneTests
+{
+    [Fact]
+    public void The_runner_scene_sets_up_a_race_that_starts_and_runs()
+    {
+        Log.ConsoleEnabled = false;
+        var dir = Path.Combine(Path.GetTempPath(), "spokelet-runner-scene-" + Guid.NewGuid().ToString("N"));
+        var problems = new List<string>();
+        void OnLog(LogLevel level, string message, Exception? ex) { if (level >= LogLevel.Error) lock (problems) problems.Add(message); }
+        Log.MessageLogged += OnLog;
+        Engine.Scenes.SceneBuildList.Clear();
+        Engine.Scenes.SceneBuildList.Add("Runner", Spokelet.SceneBuilders.RunnerScene.Build);
+        var host = new Engine.Hosting.HeadlessHost(new Engine.Hosting.HostOptions { DataDir = dir, AssetsDir = Spokelet.Tests.Data.GameBed.RepoAssets(), StartScene = "Runner", Seed = 11 });
+        try
+        {
+            host.Boot();
+            host.RunFrames(1);
+            var race = RunnerController.Instance!;
+            Assert.Equal(30, race.Grounds.Count);
+            Assert.Contains(race.BarriersPool, b => b.gameObject.activeSelf);
+            for (int i = 0; i < 2000 && !race.move; i++) host.RunFrames(1);
+            Assert.True(race.move, "the race never started");
+            host.RunSeconds(3f);
+            Assert.True(race.GetPlayersPosX() > race.order_first, $"the player stands at {race.GetPlayersPosX()}");
+            Assert.True(race.ActionCam!.position.X > 0f);
+            Assert.True(race.SpeedometerBody!.gameObject.activeSelf);
+            Assert.Empty(problems);
+        }
+        finally
+        {
+            Log.MessageLogged -= OnLog;
+            host.Shutdown();
+            Engine.Hosting.EngineState.ResetAll();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+}
