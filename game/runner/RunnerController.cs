@@ -141,10 +141,11 @@ public sealed partial class RunnerController : Behaviour, IRunnerRace
         int nowLevel = data != null ? data.m_NowLevel : 1;
         int location = (nowLevel - 1) / DataScript.LevelsPerLocation;
 
+        // Out of view and switched off: depth does not hide anything in this engine, so the confetti waits inactive.
         if (m_Konfeti != null)
         {
-            m_Konfeti.SetActive(true);
             m_Konfeti.transform.localPosition = KonfetiHidden;
+            m_Konfeti.SetActive(false);
         }
         data?.PlayMusic();
         effects = GetComponent<EffectsRunnerScript>();
@@ -415,7 +416,11 @@ public sealed partial class RunnerController : Behaviour, IRunnerRace
         move = false;
         finish = true;
         RaceSounds.PlayEffect(FinishSound);
-        if (m_Konfeti != null) m_Konfeti.transform.localPosition = KonfetiShown;
+        if (m_Konfeti != null)
+        {
+            m_Konfeti.transform.localPosition = KonfetiShown;
+            m_Konfeti.SetActive(true);
+        }
 
         bool victory = finish_order.Count == 1;
         var data = DataScript.Instance;

@@ -208,6 +208,8 @@ public class RaceControllerTests
     {
         using var bed = Racing(new RaceSetup(NowLevel: 5, CurrentLevel: 5, BicycleId: 0));
         var race = bed.Race;
+        Assert.False(race.m_Konfeti!.activeSelf);
+        Assert.Equal(RunnerController.KonfetiHidden, race.m_Konfeti.transform.localPosition);
         bed.Riders[1].Teleport(50f);
         bed.Riders[2].Teleport(80f);
         bed.Riders[3].Teleport(80f);
@@ -223,7 +225,8 @@ public class RaceControllerTests
         var pieces = DataScript.Instance.m_ListOfBicyclePazls;
         for (int i = 0; i < 4; i++) Assert.Same(pieces[2 + i], race.m_BicyclesParts[i]!.sprite);
         Assert.Null(race.m_BicyclesParts[4]!.sprite);
-        Assert.Equal(new Vector3(0, 9.2f, 0), race.m_Konfeti?.transform.localPosition ?? new Vector3(0, 9.2f, 0));
+        Assert.Equal(new Vector3(0, 9.2f, 0), race.m_Konfeti!.transform.localPosition);
+        Assert.True(race.m_Konfeti.activeSelf);
     }
 
     [Fact]
@@ -330,6 +333,11 @@ public class RaceControllerSceneTests
             var race = RunnerController.Instance!;
             Assert.Equal(30, race.Grounds.Count);
             Assert.Contains(race.BarriersPool, b => b.gameObject.activeSelf);
+            host.RunFrames(2);
+            var goat = GazelleAnimation.Instance!;
+            var sk = goat.GetComponent<Engine.Skeletal.SkeletonAnimation>()!;
+            Assert.True(sk.DrawItems.Count > 0, $"starter at {goat.transform.position} draws {sk.DrawItems.Count} items, active {goat.gameObject.activeInHierarchy}");
+            Assert.Equal(race.StartF!.position.X + 4f, goat.transform.position.X, 3);
             for (int i = 0; i < 2000 && !race.move; i++) host.RunFrames(1);
             Assert.True(race.move, "the race never started");
             host.RunSeconds(3f);

@@ -72,6 +72,7 @@ public sealed class TrackRaceBed : IDisposable
         if (!setup.Active) raceGo.SetActive(false);
         Race = raceGo.AddComponent<RunnerController>();
         Race.self = raceGo;
+        Race.m_Konfeti = new GameObject("Konfeti");
         Race.GroundLayer = 1 << RunnerTemplates.GroundLayer;
         Race.ActionCam = camGo.transform;
         Race.Main_cam = Camera;
