@@ -37,6 +37,7 @@ public static class RunnerScene
         int level = ChooseLevel(data);
         var parts = new RunnerSceneParts { Level = level, Location = (level - 1) / DataScript.LevelsPerLocation };
 
+        parts.AllBackgroundSprites = WorldArt.AllBackgrounds.Select(n => BackgroundPicture(SpriteLibrary.Default.Get(n))).ToArray();
         parts.Self = new GameObject("Race");
         parts.Controller = new GameObject("Runner Controller");
         RunnerSceneWorld.Cameras(parts);
@@ -52,7 +53,7 @@ public static class RunnerScene
         parts.Clouds = RunnerSceneScenery.Clouds(parts);
         parts.Prises = RunnerSceneScenery.Podium(parts);
         parts.RiderHeads = Enumerable.Range(0, RigArt.RiderSkins.Count).Select(i => SpriteLibrary.Default.Get(RigArt.HeadIcon(i))).ToArray();
-        parts.AllBackgroundSprites = WorldArt.AllBackgrounds.Select(SpriteLibrary.Default.Get).ToArray();
+        RunnerSceneRace.Build(parts);
         Last = parts;
         return parts;
     }
@@ -74,6 +75,18 @@ public static class RunnerScene
         data.ChekCloud(clamped);
         return clamped;
     }
+
+    /// <summary>
+    /// A background picture as the strip shows it: the plane's position is the point three quarters along the
+    /// picture. The strip recycles a plane once its position is a screen width left of the camera; from this point
+    /// the picture has then left the screen, and the first planes still cover the screen's left edge (any screen
+    /// from 4:3 to 21:9 at <see cref="RunnerSceneValues.CameraSize"/>).
+    /// </summary>
+    public static Sprite BackgroundPicture(Sprite picture) =>
+        new(picture.Name, picture.Image, new Vector2(BackgroundPivot, 0), picture.PixelsPerUnit) { Border = picture.Border };
+
+    /// <summary>Where along its width a background plane stands (see <see cref="BackgroundPicture"/>).</summary>
+    public const float BackgroundPivot = 0.75f;
 
     static void RegisterArt()
     {

@@ -37,4 +37,7 @@ public sealed class RunnerSceneParts
     public Runner.EffectsRunnerScript Effects = null!;
     public Runner.CloudsControler Clouds = null!;
     public Runner.PrisesController Prises = null!;
+    /// <summary>The race controller and the riders' physics, the player's first.</summary>
+    public Runner.RunnerController Race = null!;
+    public Runner.PlayerParams[] Riders = [];
 }

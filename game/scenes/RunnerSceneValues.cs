@@ -30,6 +30,8 @@ public static class RunnerSceneValues
 
     /// <summary>Number of riders of a race (the player and three opponents).</summary>
     public const int RiderCount = 4;
+    /// <summary>The tags of the rider slots, which the finish line reads; the player rides in slot 0.</summary>
+    public static readonly string[] RiderTags = ["Hippo", "Panda", "Rhino", "Raccoon"];
     /// <summary>Places for the bicycle picture pieces on the win panel (one location's seven levels less one).</summary>
     public const int BicyclePartPlaces = 6;
 

@@ -50,7 +50,7 @@ public static class RunnerSceneWorld
         group.transform.SetParent(parts.ActionCam.transform, false);
         group.transform.localPosition = new Vector3(0, StripY, 0);
         parts.BackgroundGroup = group.transform;
-        var picture = SpriteLibrary.Default.Get(WorldArt.Backgrounds(parts.Location)[2]);
+        var picture = parts.AllBackgroundSprites[parts.Location * 4 + 2];
         parts.Backgrounds = new Transform[PlaneCount];
         for (int k = 0; k < PlaneCount; k++)
         {
@@ -72,20 +72,20 @@ public static class RunnerSceneWorld
         parts.StartF = Marker("Start", new Vector3(startX, -2.5f, 0), parts.Self.transform);
         parts.FinishF = Marker("Finish", new Vector3(500, -2.5f, 0), parts.Self.transform);
 
-        // The flag stands just past the start line; the starter waves the riders off four units further on.
-        var flag = Sprite("Start Flag", "starter/flag", parts.Self.transform, new Vector3(startX + 1.3f, GroundLine, 0), "Default", -5);
+        // The flag marks the start line (it rides with the start marker); the starter waves the riders off four units on.
+        var flag = Sprite("Start Flag", "starter/flag", parts.StartF, new Vector3(0, GroundLine + 2.5f, 0), "Default", RunnerSceneRace.FlagOrder);
         parts.StartFlag = flag;
         var starter = new GameObject("Starter");
         starter.transform.SetParent(parts.Self.transform, false);
-        starter.transform.position = new Vector3(startX + 5.3f, GroundLine, 0);
+        starter.transform.position = new Vector3(startX + 4f, GroundLine, 0);
         var goat = starter.AddComponent<Engine.Skeletal.SkeletonAnimation>();
         goat.skeletonDataPath = RigArt.StarterSkeleton;
         goat.AnimationName = RigArt.Idle;
-        goat.sortingOrder = -4;
+        goat.sortingOrder = RunnerSceneRace.StarterOrder;
         parts.Starter = starter;
 
         // The gate rides with the finish marker; its trigger spans the track's height so no rider slips past.
-        var gate = Sprite("Finish Line", RunnerSceneArt.FinishGate, parts.FinishF, Vector3.Zero, "Default", -3);
+        var gate = Sprite("Finish Line", RunnerSceneArt.FinishGate, parts.FinishF, Vector3.Zero, "Default", RunnerSceneRace.GateOrder);
         gate.transform.localPosition = new Vector3(0, GroundLine + 2.5f, 0);
         var trigger = gate.AddComponent<BoxCollider2D>();
         trigger.isTrigger = true;

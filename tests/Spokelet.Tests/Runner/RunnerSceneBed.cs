@@ -9,7 +9,8 @@ namespace Spokelet.Tests.Runner;
 
 /// <summary>
 /// A headless game booted straight into the race scene over the repository's assets, as `--scene Runner --level N`
-/// does; warnings and errors are collected.
+/// does; warnings and errors are collected. Frames last 1/30 s, the frame rate the race sets (its stop after a
+/// barrier hit is counted in frames).
 /// </summary>
 public sealed class RunnerSceneBed : IDisposable
 {
@@ -17,7 +18,7 @@ public sealed class RunnerSceneBed : IDisposable
     public string Dir { get; }
     public List<string> Problems { get; } = new();
 
-    public RunnerSceneBed(int? level, IReadOnlyDictionary<string, int>? stored = null, int seed = 11)
+    public RunnerSceneBed(int? level, IReadOnlyDictionary<string, int>? stored = null, int seed = 11, float frameTime = 1f / 30f)
     {
         Log.ConsoleEnabled = false;
         Dir = Path.Combine(Path.GetTempPath(), "spokelet-runner-" + Guid.NewGuid().ToString("N"));
@@ -32,7 +33,7 @@ public sealed class RunnerSceneBed : IDisposable
         Log.MessageLogged += OnLog;
         GameScenes.Register();
         LaunchSettings.Level = level;
-        Host = new HeadlessHost(new HostOptions { DataDir = data, AssetsDir = GameBed.RepoAssets(), StartScene = RunnerScene.Name, Seed = seed });
+        Host = new HeadlessHost(new HostOptions { DataDir = data, AssetsDir = GameBed.RepoAssets(), StartScene = RunnerScene.Name, Seed = seed, FixedFrameTime = frameTime });
         Host.Boot();
         Host.RunFrames(2);
     }

@@ -26,7 +26,10 @@ public class RunnerSceneTests
         Assert.Equal(location, bed.Data.m_LocationID);
 
         // The strip shows the location's picture 2 on three planes, one ground piece apart, under the race camera.
-        var picture = Engine.Art.SpriteLibrary.Default.Get(WorldArt.Backgrounds(location)[2]);
+        var picture = p.AllBackgroundSprites[location * 4 + 2];
+        var art = Engine.Art.SpriteLibrary.Default.Get(WorldArt.Backgrounds(location)[2]);
+        Assert.Same(art.Image, picture.Image);
+        Assert.Equal(new Vector2(RunnerScene.BackgroundPivot, 0), picture.Pivot);
         Assert.Equal(3, p.Backgrounds.Length);
         for (int k = 0; k < 3; k++)
         {
@@ -109,6 +112,9 @@ public class RunnerSceneTests
     {
         using var bed = new RunnerSceneBed(1);
         var p = bed.Parts;
+        // The race holds still, and the dial shows (the race hides it until the start).
+        p.Race.pause = true;
+        p.SpeedometerBody.gameObject.SetActive(true);
         p.Speedometer.localAngle = raceAngle;
         bed.Host.RunFrames(1);
         var needle = p.SpeedometerBody.Find("Needle Picture")!;
@@ -116,17 +122,19 @@ public class RunnerSceneTests
     }
 
     [Fact]
-    public void Confetti_rains_only_once_moved_into_view()
+    public void Confetti_rains_at_the_finish_and_not_before()
     {
         using var bed = new RunnerSceneBed(1);
         var p = bed.Parts;
         var emitters = p.Konfeti.GetComponentsInChildren<ParticleEmitter>(true);
         Assert.NotEmpty(emitters);
-        bed.Host.RunSeconds(1);
+        bed.Host.RunSeconds(2);
         Assert.All(emitters, e => Assert.Equal(0, e.particleCount));
-        p.Konfeti.transform.localPosition = new Vector3(0, 9.2f, 0);
+        p.Race.FinishTheRace();
         bed.Host.RunSeconds(1);
+        Assert.True(p.Konfeti.activeInHierarchy);
         Assert.Contains(emitters, e => e.particleCount > 0);
+        // Parked far in front of the camera again, it stops raining even while switched on.
         p.Konfeti.transform.localPosition = new Vector3(0, 9.2f, -300);
         bed.Host.RunFrames(2);
         Assert.All(emitters, e => Assert.Equal(0, e.particleCount));

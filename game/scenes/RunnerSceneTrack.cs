@@ -1,0 +1,61 @@
+using System.Numerics;
+using Engine;
+using Engine.Drawing;
+using Engine.Physics;
+using Spokelet.Runner;
+
+namespace Spokelet.SceneBuilders;
+
+/// <summary>
+/// The race scene's own copies of the track templates. Ground pieces stand on their centre, so the race's
+/// "piece near the camera" check measures from the middle of a piece and keeps the ground under riders up to
+/// 26 units behind the player. Barriers announce themselves earlier to the opponents (their detector stands
+/// <see cref="DetectorLead"/> further ahead), so an opponent's timed jump of 0.3 to 1 second clears most barriers.
+/// </summary>
+public static class RunnerSceneTrack
+{
+    /// <summary>Extra distance in front of the barrier art's own detector place, in units.</summary>
+    public const float DetectorLead = 1.5f;
+    public const string GroundPrefix = "RunnerScene/Ground_", BarrierPrefix = "RunnerScene/Barrier_";
+
+    /// <summary>The 45 ground templates (9 per location), standing on the middle of their bottom edge.</summary>
+    public static GameObject[] AllGroundPieces() => Derived(RunnerTemplates.AllGroundPieces(), GroundPrefix, Centre);
+
+    /// <summary>The barrier templates of a location, with the detector moved ahead.</summary>
+    public static GameObject[] Barriers(int location) => Derived(RunnerTemplates.Barriers(location), BarrierPrefix, LeadDetector);
+
+    static GameObject[] Derived(GameObject[] sources, string prefix, Action<GameObject> change)
+    {
+        var list = new GameObject[sources.Length];
+        for (int i = 0; i < sources.Length; i++)
+        {
+            var source = sources[i];
+            string name = prefix + source.Name;
+            if (!Templates.Has(name))
+                Templates.Register(name, () =>
+                {
+                    var copy = GameObject.Instantiate(source);
+                    copy.Name = source.Name;
+                    change(copy);
+                    return copy;
+                });
+            list[i] = Templates.Get(name) ?? source;
+        }
+        return list;
+    }
+
+    static void Centre(GameObject piece)
+    {
+        float half = RunnerSceneWorld.PlaneShift / 2;
+        if (piece.GetComponent<SpriteRenderer>() is { sprite: { } s } sr)
+            sr.sprite = new Sprite(s.Name, s.Image, new Vector2(s.Pivot.X + half * s.PixelsPerUnit / s.Image.Width, s.Pivot.Y), s.PixelsPerUnit) { Border = s.Border };
+        foreach (var c in piece.GetComponents<Collider2D>()) c.offset -= new Vector2(half, 0);
+        for (int i = 0; i < piece.transform.childCount; i++) piece.transform.GetChild(i).localPosition -= new Vector3(half, 0, 0);
+    }
+
+    static void LeadDetector(GameObject barrier)
+    {
+        foreach (var box in barrier.GetComponentsInChildren<BoxCollider2D>(true))
+            if (box.CompareTag(RunnerTemplates.DetectorTag)) box.offset -= new Vector2(DetectorLead, 0);
+    }
+}
