@@ -77,5 +77,12 @@ public class RunnerScenePassiveRaceTests
         Assert.NotEqual(0, race.finish_order[0]);
         Assert.False(bed.Parts.Menu.Won);
         Assert.Equal(level, bed.Data.m_CurrentLevel);
+        // A mouse click on the panel's map button (canvas (-100, -145) from the centre) leads on to the map.
+        var at = new System.Numerics.Vector2(640 - 100, 360 - 145);
+        Input.FeedPointer(at, true);
+        bed.Host.RunFrames(1);
+        Input.FeedPointer(at, false);
+        bed.Host.RunSeconds(4);
+        Assert.Equal(nameof(Scenes.Map), NVX.SceneLoaderBase.GetCurrentSceneName());
     }
 }

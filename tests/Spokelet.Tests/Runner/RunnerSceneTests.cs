@@ -74,7 +74,7 @@ public class RunnerSceneTests
     }
 
     [Fact]
-    public void Space_and_up_press_the_jump_button_only_while_it_takes_presses()
+    public void Space_up_and_the_mouse_press_the_jump_button_only_while_it_takes_presses()
     {
         using var bed = new RunnerSceneBed(1);
         var p = bed.Parts;
@@ -101,6 +101,14 @@ public class RunnerSceneTests
         Input.FeedKey(KeyCode.Space, false);
         bed.Host.RunFrames(1);
         Assert.Equal(3, clicks);
+        // The mouse presses it on the screen (its centre is 140 px from the bottom-right corner).
+        p.JumpButton.interactable = true;
+        var at = new Vector2(1280 - RunnerSceneValues.JumpButtonInset, RunnerSceneValues.JumpButtonInset);
+        Input.FeedPointer(at, true);
+        bed.Host.RunFrames(1);
+        Input.FeedPointer(at, false);
+        bed.Host.RunFrames(1);
+        Assert.Equal(4, clicks);
     }
 
     [Theory]
