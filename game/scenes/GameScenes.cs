@@ -18,6 +18,7 @@ public static class GameScenes
         SceneBuildList.Add("Arcade", ArcadeScene.Build); // the Arcade run (--scene Arcade --level N)
         SceneBuildList.Add(nameof(Scenes.Map), MapScene.Build);
         SceneBuildList.Add(nameof(Scenes.Garage), GarageScene.Build);
+        SceneBuildList.Add(nameof(Scenes.Runner), RunnerScene.Build);
         NVX.FadeGallery.Register(); // the scene fade and loading widgets
         NVX.Localization.LanguageGallery.Register();
         SceneBuildList.Add("RiderGallery", RiderGalleryScene.Build);
