@@ -95,9 +95,6 @@ public static class RunnerScene
 
         var goat = new GameObject("Starter");
         goat.transform.position = new Vector3(0, -3f, 0);
-        // The goat's skeleton mirrors itself (its root bone has scale x -1), and the offscreen (Skia) drawing drops
-        // mirrored skeletons; turned back here it shows on every backend.
-        goat.transform.localScale = new Vector3(-1, 1, 1);
         var sk = goat.AddComponent<SkeletonAnimation>();
         sk.skeletonDataPath = "starter/goat";
         sk.sortingOrder = 20;
