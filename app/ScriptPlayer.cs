@@ -31,7 +31,11 @@ public sealed class ScriptPlayer
     /// <summary>Quit when the script is done (headless runs have no window to close).</summary>
     public bool QuitAtEnd { get; init; }
 
-    public void Attach(GameHost host) => host.BeforeFrame += Tick;
+    public void Attach(GameHost host)
+    {
+        host.ScriptedInput = true;
+        host.BeforeFrame += Tick;
+    }
 
     static Vector2 ToScreen(float x, float y) => new(x * Screen.width, (1 - y) * Screen.height);
 

@@ -95,6 +95,7 @@ public sealed class DesktopHost : GameHost
         bool focus = Raylib.IsWindowFocused();
         if (focus != _focused) { _focused = focus; NotifyFocus(focus); }
 
+        if (ScriptedInput) return;
         var m = Raylib.GetMousePosition();
         Input.FeedPointer(new Vector2(m.X, Screen.height - m.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
         float wheel = Raylib.GetMouseWheelMove();

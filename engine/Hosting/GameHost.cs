@@ -29,6 +29,12 @@ public abstract class GameHost
     public int LaunchCount { get; private set; }
     const string LaunchCountKey = "engine.launch_count";
 
+    /// <summary>
+    /// True while a script drives the pointer and keys: the devices' own state is then not fed, or the real
+    /// mouse (up, somewhere) would undo every scripted press each frame.
+    /// </summary>
+    public bool ScriptedInput { get; set; }
+
     /// <summary>Raised before each frame, after device input was read (script players feed input here).</summary>
     public event Action<GameHost>? BeforeFrame;
 

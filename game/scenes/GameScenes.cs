@@ -16,7 +16,10 @@ public static class GameScenes
         SceneBuildList.Add("RigGallery", RigGalleryScene.Build);
         SceneBuildList.Add("MainMenu", MainMenuScene.Build);
         SceneBuildList.Add("Arcade", ArcadeScene.Build); // the Arcade run (--scene Arcade --level N)
+        SceneBuildList.Add(nameof(Scenes.Map), MapScene.Build);
+        SceneBuildList.Add(nameof(Scenes.Garage), GarageScene.Build);
         NVX.FadeGallery.Register(); // the scene fade and loading widgets
         NVX.Localization.LanguageGallery.Register();
+        SceneBuildList.Add("RiderGallery", RiderGalleryScene.Build);
     }
 }
