@@ -9,6 +9,7 @@ using Engine.Scenes;
 using Engine.Skeletal;
 using Engine.UI;
 using Spokelet.Art;
+using Spokelet.Rider;
 using Spokelet.Runner;
 
 namespace Spokelet.SceneBuilders;
@@ -22,9 +23,14 @@ public static class ArcadeScene
 {
     // Per-scene values of the run controller.
     public const float CameraSize = 5f;
-    public const float JumpHeight = 35000f, DoubleJumpHeight = 42000f;
+    /// <summary>Jump speeds: about 7 units/s up for the first jump, 8.4 from standstill for the air jump.</summary>
+    public const float JumpSpeed = 7f, DoubleJumpSpeed = 8.4f;
+    /// <summary>Forces acting for one physics step (0.02 s) on the whole rider (frame and wheels) that give those speeds.</summary>
+    public const float JumpHeight = JumpSpeed * RiderTuning.TotalMass / 0.02f, DoubleJumpHeight = DoubleJumpSpeed * RiderTuning.TotalMass / 0.02f;
     public static readonly Vector2 Gravity = new(0, -20f);
-    public const int RiderLayer = 8, GroundLayer = 9, BarrierLayer = 10;
+    public const int RiderLayer = RiderTuning.RiderLayer, GroundLayer = RiderTuning.GroundLayer, BarrierLayer = RiderTuning.BarrierLayer;
+    /// <summary>Base draw order of the rider's parts: over the barriers (20) and stars (30).</summary>
+    public const int RiderOrder = 100;
     /// <summary>The road surface the rider rolls on: a rider placed at y = -2 stands on it.</summary>
     public const float RoadY = -2.7f;
     public const int BarrierFrequency = 2, StarFrequency = 24;
@@ -94,8 +100,8 @@ public static class ArcadeScene
         run.m_Icons = Enumerable.Range(0, WorldArt.LocationCount).Select(l => SpriteLibrary.Default.Get(WorldArt.Star(l))).ToArray();
         run.m_StarBorders = Enumerable.Repeat(SpriteLibrary.Default.Get(UiArt.StarEmpty), WorldArt.LocationCount).ToArray();
 
-        // The rider (the stand-in rig until the shared bicycle rig is in the scene).
-        run.m_Bicycle = Templates.Build(() => ArcadeStandInRig.Build(RiderLayer, 100));
+        // The rider: the shared bicycle rig with the player's rider, bicycle and colour.
+        run.m_Bicycle = Templates.Build(() => ArcadeBicycleRig.Create(data.m_CharacterID, data.m_BicycleSkinID, data.m_BicycleColorID, data.RiderSkins, RiderOrder));
 
         // World-space head-up pieces: the star icon the stars fly to, and the three life icons.
         var hud = new GameObject("HUD");
