@@ -360,7 +360,7 @@ public static class ArcadeScene
         run.menuController = new MenuControllerEndPanel(MenuArcade.EndPanelBuilder.Build());
 
         // The first arcade run ever shows the jump hint after the start sound.
-        var hint = Label(ui, "JumpHint", new Vector2(1, 0), new Vector2(-360, 140), 36, TextAnchor.MiddleRight);
+        var hint = Label(ui, "JumpHint", new Vector2(1, 0), new Vector2(-440, 120), 36, TextAnchor.MiddleRight);
         hint.text = "Tap to jump!";
         var tutorial = canvasGo.AddComponent<ArcadeTutorialScript>();
         tutorial._controller = run;
