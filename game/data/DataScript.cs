@@ -96,6 +96,9 @@ public sealed class DataScript : Behaviour
     }
 
     /// <summary>Selects a level for play: its number, its location and whether that location shows clouds.</summary>
+    /// <summary>Dresses a rig in the chosen rider.</summary>
+    public void SetRiderSkin(Spokelet.Rider.BicycleScript rig) => rig.SetRiderSkin(RiderSkins[m_CharacterID], m_CharacterID);
+
     public void ChekCloud(int index)
     {
         m_NowLevel = index;
