@@ -239,7 +239,7 @@ public sealed class ArcadeController : Behaviour
             if (Rig != null && data != null)
             {
                 if (At(data.BicycleSkins, data.BicycleSkinID) is { } skin) Rig.SetBicycleSkin(skin, data.BicycleColor);
-                Rig.SetRiderSkin(data.CharacterID);
+                data.SetRiderSkin(Rig);
             }
             Rig?.StartRiding();
             Rig?.Jump();

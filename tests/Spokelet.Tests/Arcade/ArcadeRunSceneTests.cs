@@ -25,14 +25,14 @@ public sealed class ArcadeSceneBed : IDisposable
     public BicycleScript Bicycle => Rig.bicycle!;
     public Transform Rider => Run.Rider!.transform;
 
-    public ArcadeSceneBed(int level)
+    public ArcadeSceneBed(int level, int character = CharacterNumber)
     {
         Log.ConsoleEnabled = false;
         _dir = Path.Combine(Path.GetTempPath(), "spokelet-arcadescene-" + Guid.NewGuid().ToString("N"));
         var data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
         var store = SettingsStore.Open(data);
-        store.SetInt(DataScript.CharacterKey, CharacterNumber);
+        store.SetInt(DataScript.CharacterKey, character);
         store.SetInt(DataScript.BicycleKey, BicycleNumber);
         // The jump tip has been seen: its hint stays out of these runs.
         store.SetInt(ArcadeTutorialScript.KEY, 1);
@@ -106,6 +106,22 @@ public class ArcadeRunSceneTests
         Assert.Equal(Spokelet.Art.RigArt.Riding, bed.Bicycle.m_Wheel.state!.GetCurrent(0)!.Animation.Name);
         Assert.True(bed.Bicycle.m_LeftLeg.timeScale > 0);
         Assert.Empty(bed.Warnings);
+    }
+
+    [Fact]
+    public void A_damaged_stored_rider_number_still_rides_in_the_nearest_riders_skin_with_a_warning()
+    {
+        using var bed = new ArcadeSceneBed(level: 1, character: 42);
+        bed.Host.RunSeconds(0.5f);
+        // The factory takes the nearest rider; the run keeps it rather than index past the skin table.
+        Assert.Equal(DataScript.Instance!.RiderSkins[^1], bed.Bicycle.m_Rider!.Skeleton!.Skin!.Name);
+        // The run started whole: the rider at its place, three lives.
+        Assert.True(bed.Run.onTheGround);
+        Assert.Equal(-4f, bed.Rider.position.X, 1);
+        Assert.Equal(3, bed.Run.lifes_count);
+        // Warned about the number, and nothing else went wrong.
+        Assert.NotEmpty(bed.Warnings);
+        Assert.All(bed.Warnings, w => Assert.Contains("42", w));
     }
 
     [Fact]
