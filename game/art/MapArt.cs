@@ -49,20 +49,17 @@ public static class MapArt
         for (int z = 0; z < Zones; z++)
         {
             int zone = z;
-            lib.Register(ZoneName(z), new Vector2(ZoneWidth, Height), Vector2.Zero, (c, ppu) => Draw(c, ppu, zone), PixelsPerUnit, version: 2);
+            lib.Register(ZoneName(z), new Vector2(ZoneWidth, Height), Vector2.Zero, (c, ppu) => Draw(c, ppu, zone), PixelsPerUnit, version: 4);
         }
     }
 
     static void Draw(SKCanvas c, float ppu, int zone)
     {
-        LocationBackgrounds.Draw(c, ppu, zone, 40 + zone, ZoneWidth, Height, GroundLine);
-        // Draw already scaled to units; everything below is in units, y down from the zone's top.
+        Landscape(c, ppu, zone);
+        // Landscape leaves the canvas scaled to units; everything below is in units, y down from the zone's top.
+        MapSeamPolish.Blend(c, ppu, zone, Zones, ZoneWidth, Height, Landscape);
         float x0 = Left + zone * ZoneWidth;
-        float Cy(float worldY) => Height - (worldY - Bottom);
         var pal = LocationPalette.For(zone);
-
-        // The ground plain the path runs on, slightly darker at the bottom.
-        using (var plain = RoundRect(-0.1f, Cy(-0.4f), ZoneWidth + 0.2f, Height, 0)) Fill(c, plain, Mix(pal.Near, pal.GroundTopDark, 0.5f).WithAlpha(140));
 
         // The path, from the global function, so it runs on across the zones' edges.
         var b = new SKPathBuilder();
@@ -77,6 +74,18 @@ public static class MapArt
         // Boundary signposts, drawn whole at both edges so the two zones' halves make one post.
         if (zone > 0) Signpost(c, 0, Cy(PathY(x0) + 1.2f));
         if (zone < Zones - 1) Signpost(c, ZoneWidth, Cy(PathY(x0 + ZoneWidth) + 1.2f));
+    }
+
+    static float Cy(float worldY) => Height - (worldY - Bottom);
+
+    /// <summary>One zone's bare landscape (sky, hills and the ground plain the path runs on), without the path.</summary>
+    static void Landscape(SKCanvas c, float ppu, int zone)
+    {
+        LocationBackgrounds.Draw(c, ppu, zone, 40 + zone, ZoneWidth, Height, GroundLine);
+        var pal = LocationPalette.For(zone);
+        // The ground plain the path runs on, slightly darker at the bottom.
+        using var plain = RoundRect(-0.1f, Cy(-0.4f), ZoneWidth + 0.2f, Height, 0);
+        Fill(c, plain, Mix(pal.Near, pal.GroundTopDark, 0.5f).WithAlpha(140));
     }
 
     static void Signpost(SKCanvas c, float x, float ground)
