@@ -227,6 +227,7 @@ public static class GarageScene
         float width = count * (cell + gap) + 170;
         var rt = MenuUi.Node(name, canvas, new Vector2(0.5f, 0), new Vector2(0, -260), new Vector2(width, 170), new Vector2(0.5f, 0));
         MenuUi.Picture(rt, MenuArt.Strip, sliced: true);
+        rt.gameObject.AddComponent<GaragePanelFit>();
         var panel = rt.gameObject.AddComponent<PanelAnimation>();
         panel._shownPos = new Vector2(0, 24);
         panel._hiddenPos = new Vector2(0, -260);
