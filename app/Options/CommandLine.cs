@@ -21,6 +21,7 @@ public static class CommandLine
           --lang NAME           language, by name (German) or code (de, pt-BR)
           --seed N              seed for the game's random numbers
           --headless            no window: fixed 1/60 s frames, as fast as possible
+          --autoplay            the player's rider jumps by itself in races (demo and tests)
           --frames N            quit after N frames
           --script FILE         play the input script FILE (see below)
           --contact-sheet PATH  write a contact sheet of the game's art to PATH
@@ -72,6 +73,7 @@ public static class CommandLine
                 {
                     "--fullscreen" => o with { Fullscreen = true },
                     "--dev" => o with { Dev = true },
+                    "--autoplay" => o with { Autoplay = true },
                     _ => o with { Headless = true },
                 };
                 continue;
@@ -115,7 +117,7 @@ public static class CommandLine
 
     static CommandLineResult Fail(string message) => new(null, $"spokelet: {message} (see --help)");
 
-    static bool IsFlag(string name) => name is "--fullscreen" or "--dev" or "--headless";
+    static bool IsFlag(string name) => name is "--fullscreen" or "--dev" or "--headless" or "--autoplay";
 
     static bool IsKnown(string name) => IsFlag(name) || name is "--data-dir" or "--windowed" or "--scene" or "--level"
         or "--lang" or "--seed" or "--frames" or "--script" or "--contact-sheet";

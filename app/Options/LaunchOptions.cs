@@ -13,6 +13,8 @@ public sealed record LaunchOptions
     public string? Language { get; init; }
     public int? Seed { get; init; }
     public bool Headless { get; init; }
+    /// <summary>The player's rider jumps by itself in races.</summary>
+    public bool Autoplay { get; init; }
     public int? Frames { get; init; }
     public string? ScriptPath { get; init; }
     public string? ContactSheetPath { get; init; }

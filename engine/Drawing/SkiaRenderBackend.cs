@@ -111,7 +111,8 @@ public sealed class SkiaRenderBackend : IRenderBackend, IDisposable
             var toUnit = new Matrix3x2(1 / sw, 0, 0, -1 / sh, -sx / sw, 1 + sy / sh);
             canvas.SetMatrix(ToSk(toUnit * m));
             _imagePaint.ColorFilter = FilterFor(Clamp(tint), hue);
-            var src = new SKRect(sx, sy, sx + sw, sy + sh);
+            // A mirrored uv (negative width or height) is carried by the matrix; Skia wants the rectangle upright.
+            var src = new SKRect(MathF.Min(sx, sx + sw), MathF.Min(sy, sy + sh), MathF.Max(sx, sx + sw), MathF.Max(sy, sy + sh));
             canvas.DrawImage(sk, src, src, RenderSettings.antiAliasing ? Bilinear : Nearest, _imagePaint);
             _imagePaint.ColorFilter = null;
         }

@@ -9,6 +9,7 @@ using Engine.Tweening;
 using Engine.UI;
 using NVX;
 using NVX.Audio;
+using Spokelet.Rider;
 
 namespace Spokelet;
 
@@ -116,7 +117,12 @@ public sealed class ArcadeController : Behaviour
     int _shownMetres = -1;
     readonly List<(int group, int index)> _available = new();
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        // The bicycle rig rides from the start and keeps the rider body's own pace while a run exists.
+        ArcadeRunLink.Exists = static () => Instance != null;
+    }
 
     protected override void Start() => Init();
 
@@ -233,7 +239,7 @@ public sealed class ArcadeController : Behaviour
             if (Rig != null && data != null)
             {
                 if (At(data.BicycleSkins, data.BicycleSkinID) is { } skin) Rig.SetBicycleSkin(skin, data.BicycleColor);
-                Rig.SetRiderSkin(data.CharacterID);
+                data.SetRiderSkin(Rig);
             }
             Rig?.StartRiding();
             Rig?.Jump();

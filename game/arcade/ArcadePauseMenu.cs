@@ -1,16 +1,20 @@
 using Engine;
+using Engine.UI;
 using NVX;
 
 namespace Spokelet;
 
 /// <summary>
-/// The Arcade run's keys and pause menu: Space jumps, the pause button or Escape pauses through the pause manager,
-/// and the menu resumes or leaves to the map.
+/// The Arcade run's keys and pause menu: Space presses the jump button (so whatever listens to the button, like the
+/// jump tip, hears the key too), the pause button or Escape pauses through the pause manager, and the menu resumes
+/// or leaves to the map.
 /// </summary>
 public sealed class ArcadePauseMenu : Behaviour
 {
     /// <summary>The menu panel shown while paused.</summary>
     public GameObject? panel;
+    /// <summary>The jump button Space presses; without one Space jumps directly.</summary>
+    public Button? jumpButton;
 
     protected override void Start() => panel?.SetActive(false);
 
@@ -18,7 +22,11 @@ public sealed class ArcadePauseMenu : Behaviour
     {
         var run = ArcadeController.Instance;
         if (Input.GetKeyDown(KeyCode.Escape)) { if (PauseManager.IsPaused()) Resume(); else Pause(); }
-        if (Input.GetKeyDown(KeyCode.Space) && !PauseManager.IsPaused()) run?.Jump();
+        if (Input.GetKeyDown(KeyCode.Space) && !PauseManager.IsPaused())
+        {
+            if (jumpButton != null && jumpButton.isActiveAndEnabled) jumpButton.onClick.Invoke();
+            else run?.Jump();
+        }
     }
 
     public void Pause()

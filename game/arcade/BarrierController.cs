@@ -28,7 +28,16 @@ public sealed class BarrierController : Behaviour, IArcadePiece
 
     int IArcadePiece.Frequency => frequency;
     bool IArcadePiece.TreeHole => tree_hole;
-    bool IArcadePiece.Deactivated { get => deactivated; set => deactivated = value; }
+    bool IArcadePiece.Deactivated
+    {
+        get => deactivated;
+        set
+        {
+            deactivated = value;
+            // A star placed again gets back the collider its collection took away.
+            if (!value && CompareTag("Star") && GetComponent<Collider2D>() is { } c) c.enabled = true;
+        }
+    }
 
     protected override void Start()
     {
@@ -124,6 +133,8 @@ public sealed class BarrierController : Behaviour, IArcadePiece
         if (CompareTag("Star"))
         {
             if (anim != null) anim.enabled = false;
+            // Shrunk to nothing it has no shape to touch with (and a collected star counts no more anyway).
+            if (GetComponent<Collider2D>() is { } own) own.enabled = false;
             transform.TweenScale(Vector3.Zero, 0.5f);
             var target = ArcadeController.Instance?.StarSprite;
             var to = target != null ? target.transform.position : transform.position;

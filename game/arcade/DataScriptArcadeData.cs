@@ -16,6 +16,13 @@ public sealed class DataScriptArcadeData(DataScript data) : IArcadeGameData
     public int BicycleID => data.m_BicycleID;
     public void PlayMusic() => data.PlayMusic();
     public int GetSkinID(int character) => data.GetSkinID(character);
+
+    /// <summary>The game data dresses the bicycle rig itself; a rider number outside its table is left to the rig, which refuses it with a warning.</summary>
+    public void SetRiderSkin(IArcadeRig rig)
+    {
+        if (rig is ArcadeBicycleRig { bicycle: { } bicycle } && (uint)data.m_CharacterID < (uint)data.RiderSkins.Length) data.SetRiderSkin(bicycle);
+        else rig.SetRiderSkin(data.m_CharacterID);
+    }
     public string GetLaughing() => data.GetLaughing();
     public void NextLevel() => data.NextLevel();
     public void CompleteLevel(int level, bool isArcade, bool completed) => new Analytics().CompleteLevel(level, isArcade, completed);

@@ -19,6 +19,8 @@ public interface IArcadeGameData
     int BicycleID { get; }
     void PlayMusic();
     int GetSkinID(int character);
+    /// <summary>Dresses the run's rig in the chosen rider.</summary>
+    void SetRiderSkin(IArcadeRig rig);
     string GetLaughing();
     /// <summary>Records the won level in the stored progress.</summary>
     void NextLevel();

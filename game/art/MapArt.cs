@@ -49,20 +49,17 @@ public static class MapArt
         for (int z = 0; z < Zones; z++)
         {
             int zone = z;
-            lib.Register(ZoneName(z), new Vector2(ZoneWidth, Height), Vector2.Zero, (c, ppu) => Draw(c, ppu, zone), PixelsPerUnit, version: 2);
+            lib.Register(ZoneName(z), new Vector2(ZoneWidth, Height), Vector2.Zero, (c, ppu) => Draw(c, ppu, zone), PixelsPerUnit, version: 6);
         }
     }
 
     static void Draw(SKCanvas c, float ppu, int zone)
     {
-        LocationBackgrounds.Draw(c, ppu, zone, 40 + zone, ZoneWidth, Height, GroundLine);
-        // Draw already scaled to units; everything below is in units, y down from the zone's top.
+        Landscape(c, ppu, zone);
+        // Landscape leaves the canvas scaled to units; everything below is in units, y down from the zone's top.
+        MapSeamPolish.Blend(c, ppu, zone, Zones, ZoneWidth, Height, Landscape);
         float x0 = Left + zone * ZoneWidth;
-        float Cy(float worldY) => Height - (worldY - Bottom);
         var pal = LocationPalette.For(zone);
-
-        // The ground plain the path runs on, slightly darker at the bottom.
-        using (var plain = RoundRect(-0.1f, Cy(-0.4f), ZoneWidth + 0.2f, Height, 0)) Fill(c, plain, Mix(pal.Near, pal.GroundTopDark, 0.5f).WithAlpha(140));
 
         // The path, from the global function, so it runs on across the zones' edges.
         var b = new SKPathBuilder();
@@ -70,13 +67,45 @@ public static class MapArt
         for (float x = -0.3f; x <= ZoneWidth + 0.3f; x += 0.1f) b.LineTo(x, Cy(PathY(x0 + x)));
         using var path = b.Detach();
         Stroke(c, path, Ink, 0.62f);
-        Stroke(c, path, zone == 4 ? Hex(0xDCEFFA) : Hex(0xFFF1D6), 0.5f);
+        Stroke(c, path, zone == 4 ? Hex(0xFFFFFF) : Hex(0xFFF1D6), 0.5f);
         using (var dash = new SKPaint { Color = Mix(pal.GroundTopDark, Ink, 0.2f).WithAlpha(160), IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 0.08f, StrokeCap = SKStrokeCap.Round, PathEffect = SKPathEffect.CreateDash([0.2f, 0.35f], 0) })
             c.DrawPath(path, dash);
 
         // Boundary signposts, drawn whole at both edges so the two zones' halves make one post.
         if (zone > 0) Signpost(c, 0, Cy(PathY(x0) + 1.2f));
         if (zone < Zones - 1) Signpost(c, ZoneWidth, Cy(PathY(x0 + ZoneWidth) + 1.2f));
+    }
+
+    // World y of the plain's top edge: about -0.4, rolling by a quarter unit.
+    static float PlainTop(float x) => -0.4f + 0.22f * MathF.Sin(x * 2 * MathF.PI / 7.3f + 0.6f) + 0.1f * MathF.Sin(x * 2 * MathF.PI / 2.9f);
+
+    static float Cy(float worldY) => Height - (worldY - Bottom);
+
+    /// <summary>One zone's bare landscape (sky, hills and the ground plain the path runs on), without the path.</summary>
+    static void Landscape(SKCanvas c, float ppu, int zone)
+    {
+        LocationBackgrounds.Draw(c, ppu, zone, 40 + zone, ZoneWidth, Height, GroundLine);
+        var pal = LocationPalette.For(zone);
+        // The ground plain the path runs on. Winter's near colour is its pines, which would make the plain a dark
+        // teal pond; there the path runs over a snowfield instead.
+        // Its top edge rolls gently (a function of world x, so it runs on across the zones) with a soft far outline.
+        float x0 = Left + zone * ZoneWidth;
+        var edge = new SKPathBuilder();
+        var area = new SKPathBuilder();
+        edge.MoveTo(-0.1f, Cy(PlainTop(x0 - 0.1f)));
+        area.MoveTo(-0.1f, Cy(PlainTop(x0 - 0.1f)));
+        for (float x = 0; x <= ZoneWidth + 0.1f; x += 0.1f)
+        {
+            edge.LineTo(x, Cy(PlainTop(x0 + x)));
+            area.LineTo(x, Cy(PlainTop(x0 + x)));
+        }
+        using var top = edge.Detach();
+        area.LineTo(ZoneWidth + 0.1f, Height + 0.1f);
+        area.LineTo(-0.1f, Height + 0.1f);
+        area.Close();
+        using var plain = area.Detach();
+        Fill(c, plain, zone == 4 ? Mix(pal.GroundTop, pal.GroundTopDark, 0.6f).WithAlpha(235) : Mix(pal.Near, pal.GroundTopDark, 0.5f).WithAlpha(140));
+        Stroke(c, top, Ink.WithAlpha(zone == 4 ? (byte)90 : (byte)60), 0.05f);
     }
 
     static void Signpost(SKCanvas c, float x, float ground)

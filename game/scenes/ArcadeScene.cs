@@ -9,6 +9,8 @@ using Engine.Scenes;
 using Engine.Skeletal;
 using Engine.UI;
 using Spokelet.Art;
+using Spokelet.Rider;
+using Spokelet.Runner;
 
 namespace Spokelet.SceneBuilders;
 
@@ -21,18 +23,27 @@ public static class ArcadeScene
 {
     // Per-scene values of the run controller.
     public const float CameraSize = 5f;
-    public const float JumpHeight = 35000f, DoubleJumpHeight = 42000f;
+    /// <summary>Jump speeds: about 7 units/s up for the first jump, 8.4 from standstill for the air jump.</summary>
+    public const float JumpSpeed = 7f, DoubleJumpSpeed = 8.4f;
+    /// <summary>Forces acting for one physics step (0.02 s) on the whole rider (frame and wheels) that give those speeds.</summary>
+    public const float JumpHeight = JumpSpeed * RiderTuning.TotalMass / 0.02f, DoubleJumpHeight = DoubleJumpSpeed * RiderTuning.TotalMass / 0.02f;
     public static readonly Vector2 Gravity = new(0, -20f);
-    public const int RiderLayer = 8, GroundLayer = 9, BarrierLayer = 10;
+    public const int RiderLayer = RiderTuning.RiderLayer, GroundLayer = RiderTuning.GroundLayer, BarrierLayer = RiderTuning.BarrierLayer;
+    /// <summary>Base draw order of the rider's parts: over the barriers (20) and stars (30).</summary>
+    public const int RiderOrder = 100;
     /// <summary>The road surface the rider rolls on: a rider placed at y = -2 stands on it.</summary>
     public const float RoadY = -2.7f;
     public const int BarrierFrequency = 2, StarFrequency = 24;
     /// <summary>Height above the road of flying barriers (parrot, UFO).</summary>
     public const float FlyingHeight = 1.7f;
+    /// <summary>Draw order of the rider's shadow in the background layer: over the road tiles (3).</summary>
+    public const int ShadowOrder = 4;
 
     public static void Build(Scene scene)
     {
         ArtCatalog.RegisterAll(SpriteLibrary.Default);
+        ArcadeShadowArt.Register(SpriteLibrary.Default);
+        SceneryTemplates.Register();
         LayerNames.Set(RiderLayer, "Rider");
         LayerNames.Set(GroundLayer, "Ground");
         LayerNames.Set(BarrierLayer, "Barriers");
@@ -74,9 +85,12 @@ public static class ArcadeScene
         (run.ThirdPlan, _) = Plane(clouds.transform, "ThirdPlan", LocationArcadeTiles.CloudsY, 1, SpriteLibrary.Default.Get(WorldArt.ArcadeClouds(location)), cloudSpacing: 2);
         (run.FirstPlan, run.FirstPlanSR) = Plane(root.transform, "FirstPlan", RoadY, 3, run.m_AllRoadSprite[location * 4], pivotTop: true);
 
-        var ground = new GameObject("Ground") { layer = GroundLayer };
+        var ground = new GameObject("Ground") { layer = GroundLayer, tag = ShadowScript.GroundTag };
         ground.transform.position = new Vector3(0, RoadY - 1, 0);
         ground.AddComponent<BoxCollider2D>().size = new Vector2(60, 2);
+
+        run.shadowScript = Shadow(root.transform);
+        run.m_Effects = Effects(root.transform, run.SecondPlan);
 
         // Barrier and star templates of every location.
         var lists = new[] { run.barrierTemplatesForLocation1, run.barrierTemplatesForLocation2, run.barrierTemplatesForLocation3, run.barrierTemplatesForLocation4, run.barrierTemplatesForLocation5 };
@@ -86,8 +100,8 @@ public static class ArcadeScene
         run.m_Icons = Enumerable.Range(0, WorldArt.LocationCount).Select(l => SpriteLibrary.Default.Get(WorldArt.Star(l))).ToArray();
         run.m_StarBorders = Enumerable.Repeat(SpriteLibrary.Default.Get(UiArt.StarEmpty), WorldArt.LocationCount).ToArray();
 
-        // The rider (the stand-in rig until the shared bicycle rig is in the scene).
-        run.m_Bicycle = Templates.Build(() => ArcadeStandInRig.Build(RiderLayer, 100));
+        // The rider: the shared bicycle rig with the player's rider, bicycle and colour.
+        run.m_Bicycle = Templates.Build(() => ArcadeBicycleRig.Create(data.m_CharacterID, data.m_BicycleSkinID, data.m_BicycleColorID, data.RiderSkins, RiderOrder));
 
         // World-space head-up pieces: the star icon the stars fly to, and the three life icons.
         var hud = new GameObject("HUD");
@@ -113,6 +127,50 @@ public static class ArcadeScene
         run.m_Konfeti = Confetti(root.transform);
 
         BuildUi(run, data, location);
+    }
+
+    /// <summary>The rider's shadow on the road, just in front of the road tiles.</summary>
+    static ShadowScript Shadow(Transform parent)
+    {
+        var go = new GameObject("Shadow");
+        go.transform.SetParent(parent, false);
+        go.transform.position = new Vector3(ArcadeController.LeftLimit, RoadY, 0);
+        go.transform.localScale = Vector3.Zero;
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = SpriteLibrary.Default.Get(ArcadeShadowArt.Name);
+        sr.sortingLayerName = "Background";
+        sr.sortingOrder = ShadowOrder;
+        var shadow = go.AddComponent<ShadowScript>();
+        shadow.Ground = 1 << GroundLayer;
+        return shadow;
+    }
+
+    /// <summary>
+    /// The location effects over the background plane: one slot per background tile, held at the tile picture's
+    /// bottom-left corner (the effects' origin), so each tile's effect rides and wraps with it.
+    /// </summary>
+    static EffectsScript Effects(Transform parent, Transform[] backgroundTiles)
+    {
+        var go = new GameObject("Effects");
+        go.transform.SetParent(parent, false);
+        var fx = go.AddComponent<EffectsScript>();
+        var slots = new SpriteRenderer[2];
+        for (int i = 0; i < 2; i++)
+        {
+            var holder = new GameObject("Effects");
+            holder.transform.SetParent(backgroundTiles[i], false);
+            holder.transform.localPosition = new Vector3(-LocationArcadeTiles.TileWidth / 2, 0, 0);
+            var slot = new GameObject("EffectSlot");
+            slot.transform.SetParent(holder.transform, false);
+            slots[i] = slot.AddComponent<SpriteRenderer>();
+        }
+        (fx.m_Sp1, fx.m_Sp2) = (slots[0], slots[1]);
+        fx.MountainEffects = SceneryTemplates.Effects(0);
+        fx.DesertEffects = SceneryTemplates.Effects(1);
+        fx.MarsEffects = SceneryTemplates.Effects(2);
+        fx.ForestEffects = SceneryTemplates.Effects(3);
+        fx.WinterEffects = SceneryTemplates.Effects(4);
+        return fx;
     }
 
     static Sprite[] Sprites(IEnumerable<string> names) => names.Select(n => SpriteLibrary.Default.Get(n)).ToArray();
@@ -287,6 +345,7 @@ public static class ArcadeScene
         shade.color = new Color(0, 0, 0, 0.45f);
         var menu = canvasGo.AddComponent<ArcadePauseMenu>();
         menu.panel = menuRoot;
+        menu.jumpButton = jumpButton;
         run.PauseMenu = menuRt;
         Label(menuRt, "PausedTitle", new Vector2(0.5f, 0.5f), new Vector2(0, 120), 56, TextAnchor.MiddleCenter).text = "Paused";
         var resume = ImageAt(menuRt, "Resume", UiArt.Play, new Vector2(0.5f, 0.5f), new Vector2(-110, -30), new Vector2(150, 150));
@@ -301,12 +360,12 @@ public static class ArcadeScene
         run.menuController = new MenuControllerEndPanel(MenuArcade.EndPanelBuilder.Build());
 
         // The first arcade run ever shows the jump hint after the start sound.
-        var hint = Label(ui, "JumpHint", new Vector2(1, 0), new Vector2(-360, 140), 36, TextAnchor.MiddleRight);
+        var hint = Label(ui, "JumpHint", new Vector2(1, 0), new Vector2(-440, 120), 36, TextAnchor.MiddleRight);
         hint.text = "Tap to jump!";
         var tutorial = canvasGo.AddComponent<ArcadeTutorialScript>();
         tutorial._controller = run;
         tutorial._jumpButton = jumpButton;
-        tutorial._tip = hint.gameObject;
+        tutorial._tipObject = hint.gameObject;
         _ = data; _ = location;
     }
 

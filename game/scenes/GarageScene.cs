@@ -31,6 +31,7 @@ public static class GarageScene
         WorldArt.RegisterAll(lib);
         RigArt.RegisterAll(lib);
         MenuArt.Register(lib);
+        BicycleIconArt.Register(lib);
         int location = Math.Clamp(DataScript.Instance?.m_LocationID ?? 0, 0, 4);
 
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
@@ -92,7 +93,7 @@ public static class GarageScene
         var main = controllers.AddComponent<ButtonsController>();
         var riderButton = MainButton("Rider", canvas, RigArt.HeadIcon(0), new Vector2(-330, 110), 150, main);
         riderButton.onClick.AddListener(machine.SetSkinState);
-        var bicycleButton = MainButton("Bicycle", canvas, "bicycles/model1_body", new Vector2(-130, 110), 150, main);
+        var bicycleButton = MainButton("Bicycle", canvas, BicycleIconArt.Name(1), new Vector2(-130, 110), 150, main);
         bicycleButton.onClick.AddListener(machine.SetBicycleState);
         var colourButton = MainButton("Colour", canvas, MenuArt.Card, new Vector2(70, 110), 150, main);
         Swatch(colourButton.transform, Colours);
@@ -112,7 +113,7 @@ public static class GarageScene
         machine.panelCharacterSkin = riderPanel;
 
         var (bicyclePanel, bicycleGroup) = Panel("Bicycle panel", canvas, 6, machine, i =>
-            ($"bicycles/model{i + 1}_body", (Action<GameObject>)(go => go.AddComponent<BicycleRadio>().skin = (BicycleSkin)i)));
+            (BicycleIconArt.Name(i + 1), (Action<GameObject>)(go => go.AddComponent<BicycleRadio>().skin = (BicycleSkin)i)));
         foreach (var t in bicycleGroup.toggles) t.onValueChanged.AddListener(_ => bicycle.ChangeBicycleSkin());
         bicycle.groupBicycle = bicycleGroup;
         machine.panelBicycleSkin = bicyclePanel;
@@ -226,6 +227,7 @@ public static class GarageScene
         float width = count * (cell + gap) + 170;
         var rt = MenuUi.Node(name, canvas, new Vector2(0.5f, 0), new Vector2(0, -260), new Vector2(width, 170), new Vector2(0.5f, 0));
         MenuUi.Picture(rt, MenuArt.Strip, sliced: true);
+        rt.gameObject.AddComponent<GaragePanelFit>();
         var panel = rt.gameObject.AddComponent<PanelAnimation>();
         panel._shownPos = new Vector2(0, 24);
         panel._hiddenPos = new Vector2(0, -260);

@@ -23,6 +23,8 @@ public static class MapScene
 {
     /// <summary>The pointer's picture (a bobbing arrow over the current level).</summary>
     public const string PointerSprite = "map/pointer";
+    /// <summary>The breathing halo behind the current level's badge.</summary>
+    public const string GlowSprite = "map/current_glow";
     /// <summary>The level badges are drawn at 180 px per badge and shown at half size in the world.</summary>
     public const float ButtonScale = 0.5f;
     const float CameraY = 1f;
@@ -32,6 +34,7 @@ public static class MapScene
         var lib = SpriteLibrary.Default;
         if (!lib.Contains(MapArt.ZoneName(0))) MapArt.Register(lib);
         if (!lib.Contains(PointerSprite)) lib.Register(PointerSprite, new Vector2(0.9f, 1.1f), new Vector2(0.5f, 0f), DrawPointer, 100, version: 2);
+        if (!lib.Contains(GlowSprite)) lib.Register(GlowSprite, new Vector2(2.4f, 2.4f), new Vector2(0.5f, 0.5f), DrawGlow, 100, version: 1);
 
         var cameraGo = new GameObject("Main Camera") { tag = "MainCamera" };
         var camera = cameraGo.AddComponent<Camera>();
@@ -57,6 +60,14 @@ public static class MapScene
 
         var pointer = new GameObject("Current level pointer");
         pointer.AddComponent<CurrentLevelPointer>();
+        // The halo sits behind the badge (the pointer follows the current badge, whose units are halved).
+        var glow = new GameObject("Glow");
+        glow.transform.SetParent(pointer.transform, false);
+        glow.transform.localPosition = new Vector3(0, 0.02f, 0);
+        var glowSr = glow.AddComponent<SpriteRenderer>();
+        glowSr.sprite = lib.Get(GlowSprite);
+        glowSr.sortingOrder = 9;
+        glow.AddComponent<MapCurrentGlow>();
         var arrow = new GameObject("Arrow");
         arrow.transform.SetParent(pointer.transform, false);
         arrow.transform.localPosition = new Vector3(0, 1.9f, 0);
@@ -159,22 +170,31 @@ public static class MapScene
         button.m_CurrentLevel = current;
         button.m_SpriteRenderer = sr;
 
-        // The level's number on a small ribbon under the badge, readable on open and locked badges alike.
+        // The level's number: big on the face of an open or current badge, small under a locked one (its face shows the padlock).
         var label = new GameObject("Number");
         label.transform.SetParent(go.transform, false);
-        label.transform.localPosition = new Vector3(0, -locked.Size.Y * 0.5f - 0.05f, 0);
+        var under = new Vector3(0, -locked.Size.Y * 0.5f - 0.05f, 0);
+        label.transform.localPosition = under;
         var text = label.AddComponent<SpriteRenderer>();
-        text.sprite = NumberSprite(level);
+        text.sprite = NumberSprite(level, 56, 7, "small");
         text.sortingOrder = 12;
+        var number = label.AddComponent<MapBadgeNumber>();
+        number.badge = sr;
+        number.locked = locked;
+        number.under = text.sprite;
+        number.onFace = NumberSprite(level, level >= 10 ? 70 : 82, 9, "face");
+        number.underPosition = under;
+        // The face's centre is 0.02 units above the sprite's; text sprites centre on their line box, so a little lower.
+        number.facePosition = new Vector3(0, 0.0f, 0);
     }
 
-    static Sprite NumberSprite(int level)
+    static Sprite NumberSprite(int level, float size, float outline, string kind)
     {
         var image = TextRenderer.Shared.Render(level.ToString(System.Globalization.CultureInfo.InvariantCulture), new TextStyle
         {
-            FontSize = 56, Bold = true, Color = Color.White, OutlineColor = Color.FromBytes(0x2B, 0x22, 0x3A), OutlineWidth = 7,
+            FontSize = size, Bold = true, Color = Color.White, OutlineColor = Color.FromBytes(0x2B, 0x22, 0x3A), OutlineWidth = outline,
         });
-        return new Sprite("map/level_number_" + level, image, new Vector2(0.5f, 0.5f), 100);
+        return new Sprite($"map/level_number_{kind}_{level}", image, new Vector2(0.5f, 0.5f), 100);
     }
 
     static void Interface(MapController map, SpriteLibrary lib)
@@ -242,6 +262,27 @@ public static class MapScene
         image.sprite = sprite;
         image.preserveAspect = true;
         return image;
+    }
+
+    static void DrawGlow(SKCanvas c, float ppu)
+    {
+        c.Scale(ppu);
+        // A soft gold ring fading outwards, brightest just outside the badge's rim (radius 0.66 of the 1.8 badge).
+        using var paint = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateRadialGradient(new SKPoint(1.2f, 1.2f), 1.2f,
+                [Hex(0xFFD23F, 0), Hex(0xFFD23F, 0), Hex(0xFFE57A, 230), Hex(0xFFF1A8, 120), Hex(0xFFF1A8, 0)],
+                [0f, 0.45f, 0.58f, 0.78f, 1f], SKShaderTileMode.Clamp),
+        };
+        c.DrawCircle(1.2f, 1.2f, 1.2f, paint);
+        // Four little white sparkles on the ring.
+        for (int k = 0; k < 4; k++)
+        {
+            float a = MathF.PI * (0.25f + 0.5f * k), x = 1.2f + MathF.Cos(a) * 0.92f, y = 1.2f + MathF.Sin(a) * 0.92f;
+            using var star = Poly((x, y - 0.14f), (x + 0.04f, y - 0.04f), (x + 0.14f, y), (x + 0.04f, y + 0.04f), (x, y + 0.14f), (x - 0.04f, y + 0.04f), (x - 0.14f, y), (x - 0.04f, y - 0.04f));
+            Shape(c, star, SKColors.White, 0.025f);
+        }
     }
 
     static void DrawPointer(SKCanvas c, float ppu)

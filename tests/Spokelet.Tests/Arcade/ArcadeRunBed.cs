@@ -49,6 +49,7 @@ public sealed class FakeData(int level) : IArcadeGameData
     public bool? Victory;
     public void PlayMusic() { }
     public int GetSkinID(int character) => character;
+    public void SetRiderSkin(IArcadeRig rig) => rig.SetRiderSkin(CharacterID);
     public string GetLaughing() => "Smex 1";
     public void NextLevel() => NextLevels++;
     public void CompleteLevel(int l, bool isArcade, bool completed) { Completed++; Victory = completed; }
