@@ -7,6 +7,7 @@ var benches = new Dictionary<string, Action<string[]>>
     ["core"] = CoreBench.Run,
     ["motion"] = MotionBench.Run,
     ["drawing"] = DrawingBench.Run,
+    ["race"] = RaceBench.Run,
 };
 foreach (var name in which)
 {
