@@ -43,7 +43,7 @@ namespace Spokelet.App
                 MaxFrames = o.Frames,
             };
             LaunchSettings.Level = o.Level;
-            if (o.Autoplay) Spokelet.Runner.AutoJump.Install();
+            if (o.Autoplay) Autoplay.Install();
             GameScenes.Register();
 
             if (o.ContactSheetPath != null) return ContactSheetOnly(options, o.ContactSheetPath);

@@ -1,0 +1,28 @@
+using Engine.Scenes;
+
+namespace Spokelet.SceneBuilders;
+
+/// <summary>
+/// The demo mode (--autoplay): every race that loads gets the scripted player that presses the jump button
+/// as barriers come close, as the race tests and the bench do.
+/// </summary>
+public static class Autoplay
+{
+    static bool _installed;
+
+    public static void Install()
+    {
+        if (_installed) return;
+        _installed = true;
+        Engine.Hosting.EngineState.OnReset(() => SceneManager.sceneLoaded += AddToRace);
+        SceneManager.sceneLoaded += AddToRace;
+    }
+
+    static void AddToRace(Scene scene)
+    {
+        if (scene.name != nameof(Scenes.Runner) || RunnerScene.Last is not { } parts) return;
+        var pilot = parts.Controller.AddComponent<RunnerAutoJump>();
+        pilot.controller = parts.Race;
+        pilot.button = parts.JumpButton;
+    }
+}
