@@ -75,17 +75,8 @@ public static class MainMenuScene
             Place(decorations[i % decorations.Count], new Vector3(decoSpots[i], GroundY + 0.02f, 1.5f), "Default", 1, new Vector3(0.85f, 0.85f, 1));
     }
 
-    static GameObject Place(string sprite, Vector3 pos, string layer, int order, Vector3 scale)
-    {
-        var go = new GameObject(sprite);
-        go.transform.position = pos;
-        go.transform.localScale = scale;
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = SpriteLibrary.Default.Get(sprite);
-        sr.sortingLayerName = layer;
-        sr.sortingOrder = order;
-        return go;
-    }
+    static GameObject Place(string sprite, Vector3 pos, string layer, int order, Vector3 scale) =>
+        ScenePieces.Place(sprite, pos, layer, order, scale);
 
     /// <summary>Draw order of each part above the rig's base order (the rig's own layering).</summary>
     static int OrderOf(string part) => part switch

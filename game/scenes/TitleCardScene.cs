@@ -33,17 +33,8 @@ public static class TitleCardScene
         DataScriptSetup.Create();
     }
 
-    static GameObject Place(string sprite, Vector3 pos, string layer, int order, Vector3 scale)
-    {
-        var go = new GameObject(sprite);
-        go.transform.position = pos;
-        go.transform.localScale = scale;
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = SpriteLibrary.Default.Get(sprite);
-        sr.sortingLayerName = layer;
-        sr.sortingOrder = order;
-        return go;
-    }
+    static GameObject Place(string sprite, Vector3 pos, string layer, int order, Vector3 scale) =>
+        ScenePieces.Place(sprite, pos, layer, order, scale);
 }
 
 /// <summary>Turns an object at a steady speed.</summary>
