@@ -28,6 +28,8 @@ public static class MainMenuScene
     ];
 
     const float GroundY = -3.45f;
+    /// <summary>The play button's side, canvas units: it stays clear of the logo above and the riders' heads below.</summary>
+    const float PlaySize = 180;
 
     public static void Build(Engine.Scenes.Scene scene)
     {
@@ -40,16 +42,21 @@ public static class MainMenuScene
         cam.orthographicSize = 5;
         cam.backgroundColor = Color.FromBytes(0x8E, 0xD8, 0xF8);
         camGo.transform.position = new Vector3(0, 0, -10);
+        camGo.AddComponent<CameraSizeScript>();
 
         World();
-        for (int i = 0; i < Riders.Length; i++) Rider(i);
+        var riders = new GameObject("Riders");
+        riders.transform.position = new Vector3(0, GroundY, 0);
+        for (int i = 0; i < Riders.Length; i++) Rider(i, riders.transform);
 
         var menuGo = new GameObject("MainMenu");
         menuGo.AddComponent<MainMenuController>();
         var back = menuGo.AddComponent<MainMenuBackKey>();
 
         var canvas = MenuUi.Canvas("Menu Canvas", 10);
-        Logo(canvas);
+        var layout = menuGo.AddComponent<ScreenResolution>();
+        layout.m_Logo = MainMenuLayout.Logo(camGo.transform);
+        layout.m_CharacterButtons = MainMenuLayout.CharacterButtons(canvas, riders, cam, Riders[0].X, Riders[^1].X);
         PlayButton(canvas);
         back.sideMenu = SideMenu(canvas);
         (back.quitPanel, back.backdrop) = QuitPrompt(canvas, back);
@@ -85,11 +92,12 @@ public static class MainMenuScene
         "Bicycle" => 2, "Wheel" => 1, "FrontPedal" => 4, _ => 1,
     };
 
-    static void Rider(int index)
+    static void Rider(int index, Transform row)
     {
         var (x, rider, bicycle, colourHex, scale) = Riders[index];
         var rig = new GameObject("Rider " + RigArt.RiderSkins[rider]);
-        rig.transform.position = new Vector3(x, GroundY, 0);
+        rig.transform.SetParent(row, false);
+        rig.transform.localPosition = new Vector3(x, 0, 0);
         rig.transform.localScale = new Vector3(scale, scale, 1);
         int order = 10 + index * 10;
         var parts = new SkeletonAnimation[RigArt.Parts.Count];
@@ -121,20 +129,13 @@ public static class MainMenuScene
         ];
     }
 
-    static void Logo(RectTransform canvas)
-    {
-        var logo = MenuUi.Node("Logo", canvas, new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(560, 228));
-        MenuUi.Picture(logo, UiArt.Logo).raycastTarget = false;
-        logo.gameObject.AddComponent<Hover>();
-    }
-
     static void PlayButton(RectTransform canvas)
     {
         // The pulse swells the holder and the button's own appear tween scales the button, so they never fight.
-        var holder = MenuUi.Node("Play", canvas, new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(200, 200));
+        var holder = MenuUi.Node("Play", canvas, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(PlaySize, PlaySize));
         var pulse = holder.gameObject.AddComponent<ButtonPulsationAnimation>();
         pulse._targetScale = 1.08f; pulse._durationPulsation = 0.3f; pulse._durationDelay = 1.6f;
-        var button = MenuUi.RoundButton("Play Button", holder, UiArt.Play, new Vector2(0.5f, 0.5f), Vector2.Zero, 200);
+        var button = MenuUi.RoundButton("Play Button", holder, UiArt.Play, new Vector2(0.5f, 0.5f), Vector2.Zero, PlaySize);
         button.gameObject.AddComponent<PlayGameButton>();
     }
 

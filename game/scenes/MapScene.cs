@@ -41,6 +41,8 @@ public static class MapScene
         camera.orthographicSize = 5;
         camera.backgroundColor = Color.FromBytes(0x8E, 0xD8, 0xF8);
         cameraGo.transform.position = new Vector3(0, CameraY, -10);
+        // The zoom per screen shape comes first, so the drag camera measures the fitted view.
+        cameraGo.AddComponent<CameraSizeScript>();
         var mapCamera = cameraGo.AddComponent<CameraController>();
         Markers(mapCamera);
 
