@@ -52,6 +52,8 @@ namespace Spokelet.App
             HeadlessHost.BackendFactory = () => new Engine.Drawing.SkiaRenderBackend();
             HeadlessHost.DrawOnlyForScreenshots = true;
             GameHost host = o.Headless ? new HeadlessHost(options) : new DesktopHost(options);
+            // A window on the desktop keeps the screen saver away while the game wants the screen awake.
+            NVX.DesktopSession.enabled = !o.Headless;
             try
             {
                 host.Boot();
