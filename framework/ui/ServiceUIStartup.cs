@@ -12,8 +12,8 @@ static class ServiceUIStartup
         Templates.Register(ServiceFade.template_path, FadeScreenTemplate.Build);
         Templates.Register(WarningPanel.template_path, WarningPanelTemplate.Build);
         Templates.Register(ServiceMessage.template_path, ServiceMessage.BuildTemplate);
-        // A missing first scene leaves the player a warning that can be tapped away.
-        ServiceWindowHooks.showNoConnection = static () => WarningPanel.ShowNoConnection().OnAccept(null, true);
-        ServiceWindowHooks.createMessageStrip = static () => ServiceMessage.Show("").SetPosition(7).SetAlligment(2);
+        // A missing first scene leaves the player a warning that can be tapped away (tests may put their own hooks first).
+        ServiceWindowHooks.showNoConnection ??= static () => WarningPanel.ShowNoConnection().OnAccept(null, true);
+        ServiceWindowHooks.createMessageStrip ??= static () => ServiceMessage.Show("").SetPosition(7).SetAlligment(2);
     }
 }

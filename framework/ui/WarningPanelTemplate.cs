@@ -45,6 +45,8 @@ public static class WarningPanelTemplate
         var message = PanelLook.Text("Message", card, 36, centre, Vector2.Zero, new Vector2(520, 112));
 
         var toggleRt = PanelLook.Node("Toggle", card, centre, Vector2.Zero, new Vector2(520, 60));
+        // The whole row takes the tap, the label too: a small box alone is hard to hit.
+        toggleRt.gameObject.AddComponent<Image>().color = new Color(1, 1, 1, 0);
         var box = PanelLook.Node("Box", toggleRt, new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(56, 56));
         var boxImage = box.gameObject.AddComponent<Image>();
         boxImage.sprite = SpriteLibrary.Default.Get(PanelArt.CheckBox);
