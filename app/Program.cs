@@ -41,6 +41,8 @@ namespace Spokelet.App
                 Development = o.Dev,
                 Language = o.Language,
                 MaxFrames = o.Frames,
+                ReportFirstFrameOf = o.Measure == "startup" ? o.Scene ?? "MainMenu" : null,
+                ReportMemory = o.Measure == "memory",
             };
             LaunchSettings.Level = o.Level;
             if (o.Autoplay) Autoplay.Install();
