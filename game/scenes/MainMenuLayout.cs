@@ -18,8 +18,11 @@ public static class MainMenuLayout
     public static readonly Vector3 LogoOrigin = new(-0.2f, -1.8f, 10);
     /// <summary>Logo picture units (canvas pixels) to the logo object's units: 540 px wide at the table's scale 1.4.</summary>
     public const float LogoPictureScale = 540f / 640f / 72f / 1.4f;
-    /// <summary>Frame of the riders: the lower three quarters of the screen between 15 % margins, lifted above the ground strip.</summary>
-    public static readonly Vector2 FrameAnchorMin = new(0.15f, 0), FrameAnchorMax = new(0.85f, 0.75f);
+    /// <summary>Frame of the riders: the right half of the lower three quarters of the screen, lifted above the ground strip.</summary>
+    public static readonly Vector2 FrameAnchorMin = new(0.5f, 0), FrameAnchorMax = new(0.98f, 0.75f);
+    /// <summary>Frame of the heroine's yard: the left half, right of the side strip (canvas units from the left edge).</summary>
+    public static readonly Vector2 YardAnchorMin = new(0, 0), YardAnchorMax = new(0.5f, 0.75f);
+    public const float StripRoom = 150f;
     /// <summary>The frame's height at 16:9 (540 canvas units, world units at the camera's size 5), where the riders show at <see cref="RowScale"/>.</summary>
     public const float FrameDesignHeight = 7.5f;
     public const float RowScale = 0.92f;
@@ -46,6 +49,25 @@ public static class MainMenuLayout
         var hover = picture.AddComponent<Hover>();
         hover.Amplitude = 0.08f;
         return logo;
+    }
+
+    /// <summary>The yard's rectangle (beside the side strip, as low as the riders'), and the yard fitted into it.</summary>
+    public static RectTransform YardFrame(RectTransform canvas, GameObject yard, Camera camera, float left, float right)
+    {
+        var frame = MenuUi.Node("Yard Frame", canvas, new Vector2(0.5f, 0), Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0));
+        frame.anchorMin = YardAnchorMin;
+        frame.anchorMax = YardAnchorMax;
+        var wide = ScreenResolution.For(ScreenShape.Wide16x9)!.Value;
+        frame.offsetMin = new Vector2(StripRoom, wide.OffsetMin.Y);
+        frame.offsetMax = new Vector2(0, wide.OffsetMax.Y);
+        var fit = yard.AddComponent<FitToFrame>();
+        fit.Frame = frame;
+        fit.Camera = camera;
+        fit.DesignWidth = right - left;
+        fit.CentreOffset = (left + right) / 2;
+        fit.DesignHeight = FrameDesignHeight;
+        fit.BaseScale = 1f;
+        return frame;
     }
 
     /// <summary>The character buttons' rectangle, and the riders' row fitted into it.</summary>

@@ -11,21 +11,23 @@ using Step = Spokelet.Art.RigSequencePlayer.Step;
 namespace Spokelet.SceneBuilders;
 
 /// <summary>
-/// The main menu: a mountain morning with drifting clouds, Mimsy and four friends on their bicycles, the logo,
+/// The main menu: a mountain morning with drifting clouds, Mimsy's yard with her idle story on the left (see
+/// <see cref="MainMenuYard"/>), her four friends on their bicycles and a duck on the right, the logo,
 /// one big play button to the map, the side menu of switches (sound, music, language) under the gear, and a
 /// quit prompt on the back key.
 /// </summary>
 public static class MainMenuScene
 {
-    /// <summary>Where the riders stand: world x, rider number, bicycle model, colour, scale. Mimsy (the cat) leads in the middle.</summary>
+    /// <summary>Where Mimsy's four friends stand in their row: x, rider number, bicycle model, colour, scale.</summary>
     static readonly (float X, int Rider, int Bicycle, string Colour, float Scale)[] Riders =
     [
-        (-5.3f, 3, 1, "#FF8FD0", 1f),
-        (-2.75f, 0, 2, "#4FB3F0", 1f),
-        (0.1f, 9, 0, "#FF6B6B", 1.22f),
-        (2.95f, 7, 4, "#9B7BF0", 1f),
-        (5.4f, 8, 5, "#FFA93B", 1f),
+        (0f, 3, 1, "#FF8FD0", 1f),
+        (2.2f, 0, 2, "#4FB3F0", 1f),
+        (4.4f, 7, 4, "#9B7BF0", 1f),
+        (6.6f, 8, 5, "#FFA93B", 1f),
     ];
+    /// <summary>The duck waddles at the end of the row.</summary>
+    const float DuckX = 8.1f;
 
     const float GroundY = -3.45f;
     /// <summary>The play button's side, canvas units: it stays clear of the logo above and the riders' heads below.</summary>
@@ -36,6 +38,7 @@ public static class MainMenuScene
         WorldArt.RegisterAll(SpriteLibrary.Default);
         RigArt.RegisterAll(SpriteLibrary.Default);
         MenuArt.Register(SpriteLibrary.Default);
+        AmbientArt.Register(SpriteLibrary.Default);
 
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
@@ -48,6 +51,9 @@ public static class MainMenuScene
         var riders = new GameObject("Riders");
         riders.transform.position = new Vector3(0, GroundY, 0);
         for (int i = 0; i < Riders.Length; i++) Rider(i, riders.transform);
+        AmbientPieces.Duck(riders.transform, new Vector3(DuckX, 0, 0), 8, facingLeft: true);
+        var yard = MainMenuYard.Build();
+        yard.transform.position = new Vector3(0, GroundY, 0);
 
         var menuGo = new GameObject("MainMenu");
         menuGo.AddComponent<MainMenuController>();
@@ -57,7 +63,8 @@ public static class MainMenuScene
         var canvas = MenuUi.Canvas("Menu Canvas", 10);
         var layout = menuGo.AddComponent<ScreenResolution>();
         layout.m_Logo = MainMenuLayout.Logo(camGo.transform);
-        layout.m_CharacterButtons = MainMenuLayout.CharacterButtons(canvas, riders, cam, Riders[0].X, Riders[^1].X);
+        layout.m_CharacterButtons = MainMenuLayout.CharacterButtons(canvas, riders, cam, Riders[0].X, DuckX);
+        MainMenuLayout.YardFrame(canvas, yard, cam, MainMenuYard.Left, MainMenuYard.Right);
         PlayButton(canvas);
         back.sideMenu = SideMenu(canvas);
     }

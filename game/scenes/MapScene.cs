@@ -55,6 +55,7 @@ public static class MapScene
             sr.sortingOrder = -100;
         }
         Decorations(lib);
+        MapAmbient.Build();
 
         var buttons = new GameObject("Level buttons");
         Sprite open = lib.Get(UiArt.LevelOpen), locked = lib.Get(UiArt.LevelLocked), current = lib.Get(UiArt.LevelCurrent);

@@ -78,6 +78,8 @@ public sealed class TouchController : Behaviour
     void Shed()
     {
         RiderSounds.Play(TouchSound);
+        // Every touch sheds a new handful; the ones in flight fly on.
+        Feathers?.Stop();
         Feathers?.Play();
     }
 
