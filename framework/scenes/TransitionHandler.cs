@@ -172,9 +172,6 @@ public abstract class TransitionHandler
     Coroutine? _adsWatch;
     bool _waitingForAds;
 
-    /// <summary>Whether the transition holds the covered screen for a full-screen advertisement.</summary>
-    public bool isWaitingForAds => _waitingForAds;
-
     /// <summary>
     /// Holds the transition until the advertisement is reported hidden, then goes on loading. An advertisement
     /// that never appears must not hold the screen for ever: with no advertising service driving the flag the
