@@ -216,6 +216,7 @@ public static class ArcadeScene
             sk.sortingOrder = 20;
             var c = go.AddComponent<SkeletalBarrierController>();
             c.frequency = BarrierFrequency;
+            c.IdleSound = RunnerSceneScenery.Sound(art.IdleSound);
         }
         else
         {
@@ -228,6 +229,7 @@ public static class ArcadeScene
             anim.runtimeAnimatorController = new RuntimeAnimatorController(art.Id, () => BarrierClips.Controller(art));
             var c = go.AddComponent<BarrierController>();
             c.frequency = BarrierFrequency;
+            c.IdleSound = RunnerSceneScenery.Sound(art.IdleSound);
         }
         return Templates.Build(() => go);
     }
