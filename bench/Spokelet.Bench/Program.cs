@@ -8,6 +8,8 @@ var benches = new Dictionary<string, Action<string[]>>
     ["motion"] = MotionBench.Run,
     ["drawing"] = DrawingBench.Run,
     ["race"] = RaceBench.Run,
+    ["startup"] = StartupBench.Startup,
+    ["memory"] = StartupBench.Memory,
 };
 foreach (var name in which)
 {

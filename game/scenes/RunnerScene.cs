@@ -48,12 +48,14 @@ public static class RunnerScene
         RunnerSceneHud.ProgressBar(parts);
         RunnerSceneHud.JumpButton(parts);
         RunnerSceneHud.BicycleParts(parts);
+        parts.Pause = RunnerScenePause.Build();
         parts.Menu = EndPanelBuilder.Build(30);
         parts.Effects = RunnerSceneScenery.Effects(parts, parts.Controller);
         parts.Clouds = RunnerSceneScenery.Clouds(parts);
         parts.Prises = RunnerSceneScenery.Podium(parts);
         parts.RiderHeads = Enumerable.Range(0, RigArt.RiderSkins.Count).Select(i => SpriteLibrary.Default.Get(RigArt.HeadIcon(i))).ToArray();
         RunnerSceneRace.Build(parts);
+        RunnerSceneCharacters.Build(parts);
         Last = parts;
         return parts;
     }
