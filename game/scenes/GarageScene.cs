@@ -91,12 +91,21 @@ public static class GarageScene
         machine._buttonGoMenu = goMenu.gameObject;
 
         var main = controllers.AddComponent<ButtonsController>();
+        // The three choice buttons show what is chosen now: the rider's face, the model in its colour, the colour.
+        var icons = controllers.AddComponent<GarageChoiceIcons>();
+        icons.character = character;
+        icons.bicycle = bicycle;
         var riderButton = MainButton("Rider", canvas, RigArt.HeadIcon(0), new Vector2(-330, 110), 150, main);
+        icons.riderFace = riderButton.transform.Find("Icon")!.GetComponent<Image>();
         riderButton.onClick.AddListener(machine.SetSkinState);
-        var bicycleButton = MainButton("Bicycle", canvas, BicycleIconArt.Name(1), new Vector2(-130, 110), 150, main);
+        var bicycleButton = MainButton("Bicycle", canvas, MenuArt.Card, new Vector2(-130, 110), 150, main);
+        icons.bicycleUnder = Layer(bicycleButton.transform, "Under", BicycleIconArt.Layer(1, BicycleIconLayer.Under), 110);
+        icons.bicycleFrame = Layer(bicycleButton.transform, "Frame", BicycleIconArt.Layer(1, BicycleIconLayer.Frame), 110);
+        icons.bicycleOver = Layer(bicycleButton.transform, "Over", BicycleIconArt.Layer(1, BicycleIconLayer.Over), 110);
         bicycleButton.onClick.AddListener(machine.SetBicycleState);
         var colourButton = MainButton("Colour", canvas, MenuArt.Card, new Vector2(70, 110), 150, main);
-        Swatch(colourButton.transform, Colours);
+        icons.colourSplash = Layer(colourButton.transform, "Splash", BicycleIconArt.PaintSplash, 112);
+        Layer(colourButton.transform, "Brush", BicycleIconArt.PaintBrush, 112);
         colourButton.onClick.AddListener(machine.SetColorState);
         var start = MainButton("Start", canvas, UiArt.Play, new Vector2(330, 110), 190, main);
         var startControl = start.gameObject.AddComponent<DataGarage>();
@@ -205,18 +214,13 @@ public static class GarageScene
         return button;
     }
 
-    /// <summary>A little fan of colour dots on the colour button.</summary>
-    static void Swatch(Transform parent, string[] colours)
+    /// <summary>A picture filling the middle of a button, which lets presses through to the button.</summary>
+    static Image Layer(Transform button, string name, string sprite, float size)
     {
-        for (int i = 0; i < 4; i++)
-        {
-            float a = MathF.PI * (0.25f + i * 0.5f);
-            var dot = MenuUi.Node("Dot", parent, new Vector2(0.5f, 0.5f), new Vector2(MathF.Cos(a) * 30, MathF.Sin(a) * 30), new Vector2(46, 46));
-            var img = MenuUi.Picture(dot, UiArt.StarFilled);
-            Color.TryParse(colours[i * 2], out var c);
-            img.color = c;
-            img.raycastTarget = false;
-        }
+        var rt = MenuUi.Node(name, button, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
+        var img = MenuUi.Picture(rt, sprite);
+        img.raycastTarget = false;
+        return img;
     }
 
     /// <summary>A panel that slides up from the bottom with a row of toggles (the first on) and a confirm button.</summary>
