@@ -127,8 +127,9 @@ public static class GarageScene
         bicycle.groupBicycle = bicycleGroup;
         machine.panelBicycleSkin = bicyclePanel;
 
+        // Swatches are white paint splashes painted in their colour (a tinted yellow star would show another colour).
         var (colourPanel, colourGroup) = Panel("Colour panel", canvas, Colours.Length, machine, i =>
-            (null, (Action<GameObject>)(go =>
+            (BicycleIconArt.PaintSplash, (Action<GameObject>)(go =>
             {
                 var radio = go.AddComponent<ColorRadio>();
                 Color.TryParse(Colours[i], out radio.color);
@@ -225,7 +226,7 @@ public static class GarageScene
 
     /// <summary>A panel that slides up from the bottom with a row of toggles (the first on) and a confirm button.</summary>
     static (PanelAnimation, ToggleGroup) Panel(string name, RectTransform canvas, int count, StateMachine machine,
-        Func<int, (string? icon, Action<GameObject> payload)> item)
+        Func<int, (string icon, Action<GameObject> payload)> item)
     {
         const float cell = 96, gap = 8;
         float width = count * (cell + gap) + 170;
@@ -247,8 +248,8 @@ public static class GarageScene
             ringImg.color = Color.FromBytes(0xFF, 0xD2, 0x3F);
             ringImg.raycastTarget = false;
             var back = MenuUi.Picture(cellRt, MenuArt.Card, sliced: true);
-            var iconRt = MenuUi.Node("Icon", cellRt, new Vector2(0.5f, 0.5f), Vector2.Zero, icon == null ? new Vector2(70, 70) : new Vector2(cell - 22, cell - 22));
-            var iconImg = MenuUi.Picture(iconRt, icon ?? UiArt.StarFilled);
+            var iconRt = MenuUi.Node("Icon", cellRt, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(cell - 22, cell - 22));
+            var iconImg = MenuUi.Picture(iconRt, icon);
             iconImg.raycastTarget = false;
             var toggle = cellRt.gameObject.AddComponent<Toggle>();
             toggle.targetGraphic = back;
