@@ -44,6 +44,14 @@ public static partial class SoundRecipes
         ["Pumpkin wobble"] = Creatures.PumpkinWobble,
         ["Fire crackle"] = Creatures.FireCrackle,
         ["TreeHole hoot"] = Creatures.TreeHoleHoot,
+        ["Dog woof"] = CharacterNoises.DogWoof,
+        ["Yeti hum"] = CharacterNoises.YetiHum,
+        ["Penguin squeak"] = CharacterNoises.PenguinSqueak,
+        ["Ice splash"] = CharacterNoises.IceSplash,
+        ["Mine cart"] = CharacterNoises.MineCart,
+        ["Crystal chime"] = CharacterNoises.CrystalChime,
+        ["Tent flap"] = CharacterNoises.TentFlap,
+        ["Cat meow"] = CharacterNoises.CatMeow,
     };
 
     /// <summary>A soft, friendly pop: a rounded sine that drops an octave in a few milliseconds.</summary>
