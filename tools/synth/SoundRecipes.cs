@@ -52,6 +52,12 @@ public static partial class SoundRecipes
         ["Crystal chime"] = CharacterNoises.CrystalChime,
         ["Tent flap"] = CharacterNoises.TentFlap,
         ["Cat meow"] = CharacterNoises.CatMeow,
+        ["Flower chime"] = AmbientSounds.FlowerChime,
+        ["Pipkin giggle"] = AmbientSounds.PipkinGiggle,
+        ["Bird tweet"] = AmbientSounds.BirdTweet,
+        ["Wood knock"] = AmbientSounds.WoodKnock,
+        ["Fire whoosh"] = AmbientSounds.FireWhoosh,
+        ["Fire hiss"] = AmbientSounds.FireHiss,
     };
 
     /// <summary>A soft, friendly pop: a rounded sine that drops an octave in a few milliseconds.</summary>
