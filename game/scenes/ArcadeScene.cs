@@ -24,18 +24,19 @@ public static class ArcadeScene
     // Per-scene values of the run controller.
     public const float CameraSize = 5f;
     /// <summary>Jump speeds: about 7 units/s up for the first jump, 8.4 from standstill for the air jump.</summary>
-    public const float JumpSpeed = 7f, DoubleJumpSpeed = 8.4f;
+    public const float JumpSpeed = 6f, DoubleJumpSpeed = 7.3f;
     /// <summary>Forces acting for one physics step (0.02 s) on the whole rider (frame and wheels) that give those speeds.</summary>
     public const float JumpHeight = JumpSpeed * RiderTuning.TotalMass / 0.02f, DoubleJumpHeight = DoubleJumpSpeed * RiderTuning.TotalMass / 0.02f;
-    public static readonly Vector2 Gravity = new(0, -20f);
+    public static readonly Vector2 Gravity = new(0, -12f);
     public const int RiderLayer = RiderTuning.RiderLayer, GroundLayer = RiderTuning.GroundLayer, BarrierLayer = RiderTuning.BarrierLayer;
     /// <summary>Base draw order of the rider's parts: over the barriers (20) and stars (30).</summary>
     public const int RiderOrder = 100;
     /// <summary>The road surface the rider rolls on: a rider placed at y = -2 stands on it.</summary>
     public const float RoadY = -2.7f;
     public const int BarrierFrequency = 2, StarFrequency = 24;
-    /// <summary>Height above the road of flying barriers (parrot, UFO).</summary>
-    public const float FlyingHeight = 1.7f;
+    /// <summary>Height above the road of flying barriers (parrot, UFO): over the rider's head (1.7) at the top of a first
+    /// jump (1.2 more) with a little room, so riding on and a first jump both pass under; an air jump meets them.</summary>
+    public const float FlyingHeight = 3.45f;
     /// <summary>Draw order of the rider's shadow in the background layer: over the road tiles (3).</summary>
     public const int ShadowOrder = 4;
 
@@ -70,20 +71,22 @@ public static class ArcadeScene
         run.GroundLayer = 1 << GroundLayer;
         run.move = true;
         run.GroundShift = LocationArcadeTiles.TileWidth;
+        root.AddComponent<ArcadeRunLog>().run = run;
 
-        // Scenery tables: four sprites per location in each table.
-        run.m_AllRoadSprite = Sprites(Enumerable.Range(0, WorldArt.LocationCount).SelectMany(WorldArt.ArcadeRoads));
-        run.m_AllBackgroundSprite = Sprites(Enumerable.Range(0, WorldArt.LocationCount).SelectMany(WorldArt.ArcadeBackgrounds));
-        run.m_AllFourSprite = Sprites(Enumerable.Range(0, WorldArt.LocationCount).SelectMany(WorldArt.ArcadeFarBackgrounds));
+        // Scenery tables: four sprites per location in each table; only this run's location is drawn (the
+        // others are large and never shown in it), the other slots stay empty.
+        run.m_AllRoadSprite = Sprites(Enumerable.Range(0, WorldArt.LocationCount).SelectMany(WorldArt.ArcadeRoads), location);
+        run.m_AllBackgroundSprite = Sprites(Enumerable.Range(0, WorldArt.LocationCount).SelectMany(WorldArt.ArcadeBackgrounds), location);
+        run.m_AllFourSprite = Sprites(Enumerable.Range(0, WorldArt.LocationCount).SelectMany(WorldArt.ArcadeFarBackgrounds), location);
         run.FourPlanSprites = new Sprite[4];
         run.SecondPlanSprites = new Sprite[4];
         run.FirstPlanSprites = new Sprite[4];
-        (run.FourPlan, run.FourPlanSR) = Plane(root.transform, "FourPlan", LocationArcadeTiles.FarY, 0, run.m_AllFourSprite[location * 4]);
-        (run.SecondPlan, run.SecondPlanSR) = Plane(root.transform, "SecondPlan", LocationArcadeTiles.BackgroundY, 2, run.m_AllBackgroundSprite[location * 4]);
+        (run.FourPlan, run.FourPlanSR) = Plane(root.transform, "FourPlan", LocationArcadeTiles.FarY, 0, run.m_AllFourSprite[location * 4]!);
+        (run.SecondPlan, run.SecondPlanSR) = Plane(root.transform, "SecondPlan", LocationArcadeTiles.BackgroundY, 2, run.m_AllBackgroundSprite[location * 4]!);
         var clouds = new GameObject("Clouds");
         clouds.transform.SetParent(root.transform, false);
         (run.ThirdPlan, _) = Plane(clouds.transform, "ThirdPlan", LocationArcadeTiles.CloudsY, 1, SpriteLibrary.Default.Get(WorldArt.ArcadeClouds(location)), cloudSpacing: 2);
-        (run.FirstPlan, run.FirstPlanSR) = Plane(root.transform, "FirstPlan", RoadY, 3, run.m_AllRoadSprite[location * 4], pivotTop: true);
+        (run.FirstPlan, run.FirstPlanSR) = Plane(root.transform, "FirstPlan", RoadY, 3, run.m_AllRoadSprite[location * 4]!, pivotTop: true);
 
         var ground = new GameObject("Ground") { layer = GroundLayer, tag = ShadowScript.GroundTag };
         ground.transform.position = new Vector3(0, RoadY - 1, 0);
@@ -173,7 +176,8 @@ public static class ArcadeScene
         return fx;
     }
 
-    static Sprite[] Sprites(IEnumerable<string> names) => names.Select(n => SpriteLibrary.Default.Get(n)).ToArray();
+    static Sprite?[] Sprites(IEnumerable<string> names, int location) =>
+        names.Select((n, i) => i / 4 == location ? SpriteLibrary.Default.Get(n) : null).ToArray();
 
     // Two tiles a tile width apart; each tile's renderer sits on a child so the tile's position is its centre.
     static (Transform[], SpriteRenderer[]) Plane(Transform parent, string name, float y, int order, Sprite sprite, bool pivotTop = false, float cloudSpacing = 1)
