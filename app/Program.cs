@@ -41,6 +41,8 @@ namespace Spokelet.App
                 Development = o.Dev,
                 Language = o.Language,
                 MaxFrames = o.Frames,
+                ReportFirstFrameOf = o.Measure == "startup" ? o.Scene ?? "MainMenu" : null,
+                ReportMemory = o.Measure == "memory",
             };
             LaunchSettings.Level = o.Level;
             if (o.Autoplay) Autoplay.Install();
@@ -52,6 +54,8 @@ namespace Spokelet.App
             HeadlessHost.BackendFactory = () => new Engine.Drawing.SkiaRenderBackend();
             HeadlessHost.DrawOnlyForScreenshots = true;
             GameHost host = o.Headless ? new HeadlessHost(options) : new DesktopHost(options);
+            // A window on the desktop keeps the screen saver away while the game wants the screen awake.
+            NVX.DesktopSession.enabled = !o.Headless;
             try
             {
                 host.Boot();

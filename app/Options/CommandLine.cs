@@ -25,6 +25,8 @@ public static class CommandLine
           --frames N            quit after N frames
           --script FILE         play the input script FILE (see below)
           --contact-sheet PATH  write a contact sheet of the game's art to PATH
+          --measure WHAT        print a figure for the benches: 'startup' (time to the first
+                                drawn main-menu frame, then quit) or 'memory' (peak at the end)
           --help                show this text
 
         An input script has one command a line; blank lines and lines starting with # are skipped:
@@ -91,6 +93,10 @@ public static class CommandLine
                 case "--lang": o = o with { Language = value }; break;
                 case "--script": o = o with { ScriptPath = value }; break;
                 case "--contact-sheet": o = o with { ContactSheetPath = value }; break;
+                case "--measure":
+                    if (value is not ("startup" or "memory")) return Fail($"'--measure' wants 'startup' or 'memory', not '{value}'");
+                    o = o with { Measure = value };
+                    break;
                 case "--windowed":
                     if (!TryParseSize(value, out int w, out int h))
                         return Fail($"'--windowed' wants WIDTHxHEIGHT such as 1280x720, not '{value}'");
@@ -120,7 +126,7 @@ public static class CommandLine
     static bool IsFlag(string name) => name is "--fullscreen" or "--dev" or "--headless" or "--autoplay";
 
     static bool IsKnown(string name) => IsFlag(name) || name is "--data-dir" or "--windowed" or "--scene" or "--level"
-        or "--lang" or "--seed" or "--frames" or "--script" or "--contact-sheet";
+        or "--lang" or "--seed" or "--frames" or "--script" or "--contact-sheet" or "--measure";
 
     static bool TryParseCount(string s, out int n) =>
         int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n >= 1;

@@ -9,6 +9,8 @@ var benches = new Dictionary<string, Action<string[]>>
     ["drawing"] = DrawingBench.Run,
     ["race"] = RaceBench.Run,
     ["race-draw"] = RaceDrawBench.Run,
+    ["startup"] = StartupBench.Startup,
+    ["memory"] = StartupBench.Memory,
 };
 foreach (var name in which)
 {

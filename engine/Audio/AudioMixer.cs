@@ -53,8 +53,9 @@ public sealed class AudioMixer
             }
             AddSlot();
         }
-        var v = _free.Pop();
-        v.Start(clip, ClampVolume(volume), pitch, loop);
+        var v = _free.Peek();
+        if (!v.Start(clip, ClampVolume(volume), pitch, loop)) return AudioVoice.None;
+        _free.Pop();
         v.SetTime(startTime);
         if (_activeCount == _active.Length) Array.Resize(ref _active, _active.Length * 2);
         _active[_activeCount++] = v;
@@ -145,15 +146,57 @@ public sealed class AudioMixer
 
     bool Render(PlayingVoice v, Span<float> stereo, int frames)
     {
+        if (v.Float != null) return Render(v, stereo, frames, new FloatSamples(v.Float));
+        if (v.Pcm16 != null) return Render(v, stereo, frames, new Pcm16Samples(v.Pcm16));
+        return Render(v, stereo, frames, new StreamSamples(v.Stream!));
+    }
+
+    /// <summary>Where a voice's samples come from; a struct per kind so the loop below is compiled for each.</summary>
+    interface ISamples
+    {
+        /// <summary>Sample of <paramref name="channel"/> at <paramref name="frame"/> of a clip with <paramref name="channels"/>.</summary>
+        float At(int frame, int channel, int channels);
+        /// <summary>The same for the frame blended into; at a loop's wrap that is frame 0.</summary>
+        float Next(int frame, int channel, int channels);
+    }
+
+    readonly struct FloatSamples(float[] d) : ISamples
+    {
+        public float At(int frame, int channel, int channels) => d[frame * channels + channel];
+        public float Next(int frame, int channel, int channels) => d[frame * channels + channel];
+    }
+
+    readonly struct Pcm16Samples(short[] d) : ISamples
+    {
+        const float Scale = 1f / 32768f;
+        public float At(int frame, int channel, int channels) => d[frame * channels + channel] * Scale;
+        public float Next(int frame, int channel, int channels) => d[frame * channels + channel] * Scale;
+    }
+
+    readonly struct StreamSamples(ClipStream s) : ISamples
+    {
+        public float At(int frame, int channel, int channels)
+        {
+            if (!s.Covers(frame)) s.Fill(frame);
+            return s.Window[(frame - s.Start) * channels + channel];
+        }
+
+        // The loop's wrap blends into the clip's first frame, kept aside, so the window needs no seek back.
+        public float Next(int frame, int channel, int channels) =>
+            frame == 0 && !s.Covers(0) ? s.Head[channel] : At(frame, channel, channels);
+    }
+
+    bool Render<T>(PlayingVoice v, Span<float> stereo, int frames, T d) where T : struct, ISamples
+    {
         float target = v.Volume * _listenerVolume;
         float gain = v.AppliedGain < 0 ? target : v.AppliedGain;
         float gainStep = (target - gain) / frames;
         v.AppliedGain = target;
 
-        float[] d = v.Data;
         int last = v.Frames - 1;
         long pos = v.Position, step = v.Step, len = v.LengthFixed;
-        bool loop = v.Loop, stereoClip = v.Channels == 2;
+        bool loop = v.Loop;
+        int channels = v.Channels;
 
         for (int f = 0; f < frames; f++)
         {
@@ -165,16 +208,17 @@ public sealed class AudioMixer
             int idx = (int)(pos >> PlayingVoice.FractionBits);
             float t = (uint)pos * OneOverFixed;
             int next = idx < last ? idx + 1 : loop ? 0 : last;
-            if (stereoClip)
+            if (channels == 2)
             {
-                float l0 = d[idx * 2], r0 = d[idx * 2 + 1];
-                stereo[f * 2] += (l0 + (d[next * 2] - l0) * t) * gain;
-                stereo[f * 2 + 1] += (r0 + (d[next * 2 + 1] - r0) * t) * gain;
+                float l0 = d.At(idx, 0, 2), r0 = d.At(idx, 1, 2);
+                float l1 = d.Next(next, 0, 2), r1 = d.Next(next, 1, 2);
+                stereo[f * 2] += (l0 + (l1 - l0) * t) * gain;
+                stereo[f * 2 + 1] += (r0 + (r1 - r0) * t) * gain;
             }
             else
             {
-                float s0 = d[idx];
-                float s = (s0 + (d[next] - s0) * t) * gain;
+                float s0 = d.At(idx, 0, 1);
+                float s = (s0 + (d.Next(next, 0, 1) - s0) * t) * gain;
                 stereo[f * 2] += s;
                 stereo[f * 2 + 1] += s;
             }

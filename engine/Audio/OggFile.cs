@@ -1,11 +1,20 @@
+using System.Buffers.Binary;
 using NVorbis;
 
 namespace Engine.Audio;
 
-/// <summary>Decodes Ogg Vorbis files into clips (whole file at load; our sounds are short).</summary>
+/// <summary>
+/// Ogg Vorbis files as clips. Opening one reads only its headers and its last page (for the length); short
+/// sounds decode to 16-bit samples later, long ones (<see cref="StreamAboveSeconds"/>) stream while they play.
+/// </summary>
 public static class OggFile
 {
-    /// <summary>Decodes an OGG file; throws <see cref="InvalidDataException"/> for a bad one.</summary>
+    /// <summary>Sounds longer than this are streamed from their file instead of being decoded into memory.</summary>
+    public static float StreamAboveSeconds { get; set; } = 10f;
+
+    const int MaxFrames = 10_000_000;
+
+    /// <summary>Decodes an OGG file at once; throws <see cref="InvalidDataException"/> for a bad one.</summary>
     public static AudioClip Load(string path)
     {
         using var stream = File.OpenRead(path);
@@ -13,17 +22,17 @@ public static class OggFile
     }
 
     /// <summary>
-    /// Reads the header now and decodes the file on a worker thread; falls back to decoding at once when the
-    /// header does not state a length. Throws <see cref="InvalidDataException"/> for a bad header.
+    /// Checks the headers and takes the length from the last whole page; the samples are decoded later (short
+    /// sounds) or streamed (long ones). A file whose length cannot be read that way is decoded at once. Throws
+    /// <see cref="InvalidDataException"/> for bad headers.
     /// </summary>
-    public static AudioClip ReadDeferred(Stream stream, string path, string name)
+    public static AudioClip Open(Stream stream, string path, string name, float? streamAboveSeconds = null)
     {
         int channels, rate;
-        long total;
         try
         {
             using var reader = new VorbisReader(stream, closeOnDispose: false);
-            channels = reader.Channels; rate = reader.SampleRate; total = reader.TotalSamples;
+            channels = reader.Channels; rate = reader.SampleRate;
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
@@ -31,17 +40,34 @@ public static class OggFile
         }
         if (channels is not (1 or 2)) throw new InvalidDataException($"{channels} channels; only mono and stereo are supported");
         if (rate < 1000 || rate > 384000) throw new InvalidDataException($"sample rate {rate} Hz is out of range");
+        long total = LastGranule(stream);
         stream.Position = 0;
-        if (total <= 0 || total > 10_000_000) return Read(stream, name);
-        return AudioClip.Deferred(name, channels, rate, (int)total, () =>
+        if (total <= 0 || total > MaxFrames) return Read(stream, name);
+        int frames = (int)total;
+        if (frames > (streamAboveSeconds ?? StreamAboveSeconds) * rate)
+            return AudioClip.Streamed(name, channels, rate, frames, () => new VorbisClipStream(path, channels, frames));
+        return AudioClip.Lazy(name, channels, rate, frames, () =>
         {
             using var s = File.OpenRead(path);
-            return Read(s, name).RawData;
+            return DecodePcm16(s, channels, frames);
         });
     }
 
-    /// <summary>Decodes an Ogg Vorbis stream.</summary>
+    /// <summary>Decodes an Ogg Vorbis stream into a clip of 16-bit samples.</summary>
     public static AudioClip Read(Stream stream, string name)
+    {
+        var (pcm, channels, rate) = Decode(stream, stated: -1);
+        return AudioClip.Adopt(name, pcm, channels, rate);
+    }
+
+    static short[] DecodePcm16(Stream stream, int channels, int frames)
+    {
+        var (pcm, got, _) = Decode(stream, frames);
+        if (got != channels) throw new InvalidDataException($"the file changed from {channels} to {got} channels");
+        return pcm;
+    }
+
+    static (short[] pcm, int channels, int rate) Decode(Stream stream, long stated)
     {
         try
         {
@@ -49,24 +75,148 @@ public static class OggFile
             int channels = reader.Channels, rate = reader.SampleRate;
             if (channels is not (1 or 2)) throw new InvalidDataException($"{channels} channels; only mono and stereo are supported");
             if (rate < 1000 || rate > 384000) throw new InvalidDataException($"sample rate {rate} Hz is out of range");
+            if (stated < 0) stated = reader.TotalSamples;
             // The total is only an estimate for some files, so read until the decoder runs dry.
-            long estimate = Math.Clamp(reader.TotalSamples, 0, 10_000_000);
-            var samples = new List<float>((int)estimate * channels);
+            long estimate = Math.Clamp(stated, 0, MaxFrames);
+            var pcm = new short[Math.Max(estimate, 4096) * channels];
+            int count = 0;
             var chunk = new float[4096 * channels];
             int got;
             while ((got = reader.ReadSamples(chunk, 0, chunk.Length)) > 0)
-                samples.AddRange(chunk.AsSpan(0, got - got % channels));
-            if (samples.Count == 0) throw new InvalidDataException("no audio could be decoded");
+            {
+                got -= got % channels;
+                if (count + got > pcm.Length) Array.Resize(ref pcm, Math.Max(pcm.Length * 2, count + got));
+                for (int i = 0; i < got; i++) pcm[count + i] = AudioClip.ToPcm16(chunk[i]);
+                count += got;
+            }
+            if (count == 0) throw new InvalidDataException("no audio could be decoded");
             // The decoder can run past the stream's stated end (up to a block of padding); a loop would gap there.
-            long stated = reader.TotalSamples * channels;
-            if (stated > 0 && samples.Count > stated) samples.RemoveRange((int)stated, samples.Count - (int)stated);
-            return AudioClip.Adopt(name, samples.ToArray(), channels, rate);
+            long keep = stated > 0 ? Math.Min(count, stated * channels) : count;
+            if (keep != pcm.Length) Array.Resize(ref pcm, (int)keep);
+            return (pcm, channels, rate);
         }
         catch (InvalidDataException) { throw; }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             // The decoder throws many kinds of exception on damaged data; callers need one.
             throw new InvalidDataException($"damaged Ogg Vorbis data ({ex.Message})", ex);
+        }
+    }
+
+    /// <summary>
+    /// The granule position (frames decoded by its end) of the last whole page with a matching checksum; -1 when
+    /// there is none. Reads only the file's tail, so opening many sounds costs little.
+    /// </summary>
+    internal static long LastGranule(Stream stream)
+    {
+        const int MaxPage = 27 + 255 + 255 * 255;
+        long length = stream.Length;
+        for (long tail = Math.Min(length, 16 * 1024); ; tail = Math.Min(length, tail * 4))
+        {
+            var buf = new byte[tail];
+            stream.Position = length - tail;
+            stream.ReadExactly(buf);
+            for (int at = buf.Length - 27; at >= 0; at--)
+            {
+                if (buf[at] != (byte)'O' || !buf.AsSpan(at, 4).SequenceEqual("OggS"u8)) continue;
+                int segments = buf[at + 26];
+                if (at + 27 + segments > buf.Length) continue;
+                int body = 0;
+                for (int i = 0; i < segments; i++) body += buf[at + 27 + i];
+                int size = 27 + segments + body;
+                if (at + size > buf.Length) continue;
+                var page = buf.AsSpan(at, size);
+                if (BinaryPrimitives.ReadUInt32LittleEndian(page[22..]) != PageChecksum(page)) continue;
+                long granule = BinaryPrimitives.ReadInt64LittleEndian(page[6..]);
+                // Header pages carry granule 0 and -1 marks a page where no packet ends: look further back.
+                if (granule > 0) return granule;
+            }
+            if (tail == length || tail >= 4L * MaxPage) return -1;
+        }
+    }
+
+    static readonly uint[] CrcTable = BuildCrcTable();
+
+    static uint[] BuildCrcTable()
+    {
+        var t = new uint[256];
+        for (uint i = 0; i < 256; i++)
+        {
+            uint r = i << 24;
+            for (int b = 0; b < 8; b++) r = (r & 0x80000000) != 0 ? (r << 1) ^ 0x04C11DB7 : r << 1;
+            t[i] = r;
+        }
+        return t;
+    }
+
+    // Ogg's page checksum: CRC-32 with polynomial 0x04C11DB7, no reflection, computed with the checksum field as zero.
+    static uint PageChecksum(ReadOnlySpan<byte> page)
+    {
+        uint crc = 0;
+        for (int i = 0; i < page.Length; i++)
+        {
+            byte b = i is >= 22 and < 26 ? (byte)0 : page[i];
+            crc = (crc << 8) ^ CrcTable[(byte)(crc >> 24) ^ b];
+        }
+        return crc;
+    }
+
+    /// <summary>A voice's own decoder over a long Vorbis file.</summary>
+    sealed class VorbisClipStream : ClipStream
+    {
+        readonly FileStream _file;
+        VorbisReader _reader;
+
+        public VorbisClipStream(string path, int channels, int frames) : base(channels, frames)
+        {
+            _file = File.OpenRead(path);
+            try { _reader = new VorbisReader(_file, closeOnDispose: false); Prime(); }
+            catch { _file.Dispose(); throw; }
+        }
+
+        protected override void Seek(int frame, int from)
+        {
+            // The decoder's own seek is not frame-exact, so forward means decoding on, and back means a fresh
+            // decoder from the start (every loop: cheap, as only the headers are read again).
+            if (from < 0 || frame < from)
+            {
+                _reader.Dispose();
+                _file.Position = 0;
+                _reader = new VorbisReader(_file, closeOnDispose: false);
+                from = 0;
+            }
+            Skip(frame - from);
+        }
+
+        void Skip(int frames)
+        {
+            // The window is refilled right after a seek, so it serves as scratch.
+            var scratch = Window;
+            while (frames > 0)
+            {
+                int got = _reader.ReadSamples(scratch, 0, Math.Min(scratch.Length, frames * Channels)) / Channels;
+                if (got <= 0) return;
+                frames -= got;
+            }
+        }
+
+        protected override int Read(Span<float> interleaved)
+        {
+            int got;
+            try { got = _reader.ReadSamples(interleaved); }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                // Damage found while playing ends the sound's data there: the rest of the pass is silence.
+                Log.Warning($"streamed sound stopped decoding: {ex.Message}");
+                return 0;
+            }
+            return got / Channels;
+        }
+
+        public override void Dispose()
+        {
+            _reader.Dispose();
+            _file.Dispose();
         }
     }
 }

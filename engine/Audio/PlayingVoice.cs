@@ -13,7 +13,10 @@ internal sealed class PlayingVoice
     internal bool Active;
 
     internal AudioClip Clip = null!;
-    internal float[] Data = [];
+    // Exactly one of these holds the samples while the voice plays.
+    internal float[]? Float;
+    internal short[]? Pcm16;
+    internal ClipStream? Stream;
     internal int Channels;
     internal int Frames;
     internal long LengthFixed;
@@ -30,11 +33,23 @@ internal sealed class PlayingVoice
 
     internal PlayingVoice(int slot) => Slot = slot;
 
-    internal void Start(AudioClip clip, float volume, float pitch, bool loop)
+    /// <summary>Takes up the clip's samples; false (with one warning) when a streamed clip's file cannot be opened.</summary>
+    internal bool Start(AudioClip clip, float volume, float pitch, bool loop)
     {
+        Float = clip.FloatData;
+        Pcm16 = Float == null ? clip.Pcm16 : null;
+        Stream = null;
+        if (clip.IsStreamed)
+        {
+            try { Stream = clip.OpenStream(); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or InvalidOperationException or ArgumentException)
+            {
+                Log.Warning($"streamed sound {clip.Name} cannot be opened: {ex.Message}");
+                return false;
+            }
+        }
         Active = true;
         Clip = clip;
-        Data = clip.RawData;
         Channels = clip.Channels;
         Frames = clip.Samples;
         LengthFixed = (long)Frames << FractionBits;
@@ -45,6 +60,7 @@ internal sealed class PlayingVoice
         IgnoreListenerPause = false;
         SetPitch(pitch);
         AppliedGain = -1f;
+        return true;
     }
 
     internal void Release()
@@ -52,7 +68,10 @@ internal sealed class PlayingVoice
         Active = false;
         Generation++;
         Clip = null!;
-        Data = [];
+        Float = null;
+        Pcm16 = null;
+        Stream?.Dispose();
+        Stream = null;
     }
 
     internal void SetPitch(float pitch)

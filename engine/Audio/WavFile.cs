@@ -142,15 +142,21 @@ public static class WavFile
         if (blockAlign != bytesPerSample * channels) throw new InvalidDataException($"block align {blockAlign} does not match {channels} x {bits}-bit samples");
 
         int frames = dataLength / blockAlign;
-        var samples = new float[frames * channels];
         var d = file.Slice(dataStart, frames * blockAlign);
+        if (format == FormatPcm && bits <= 16)
+        {
+            // 8- and 16-bit files are held as 16 bits: no precision is lost and half the memory of floats.
+            var pcm = new short[frames * channels];
+            for (int i = 0; i < pcm.Length; i++)
+                pcm[i] = bits == 8 ? (short)((d[i] - 128) << 8) : BinaryPrimitives.ReadInt16LittleEndian(d[(i * 2)..]);
+            return AudioClip.Adopt(name, pcm, channels, sampleRate);
+        }
+        var samples = new float[frames * channels];
         for (int i = 0; i < samples.Length; i++)
         {
             samples[i] = (format, bits) switch
             {
                 (FormatFloat, _) => BinaryPrimitives.ReadSingleLittleEndian(d[(i * 4)..]),
-                (_, 8) => (d[i] - 128) / 128f,
-                (_, 16) => BinaryPrimitives.ReadInt16LittleEndian(d[(i * 2)..]) / 32768f,
                 (_, 24) => ((d[i * 3] | (d[i * 3 + 1] << 8) | (d[i * 3 + 2] << 16)) << 8 >> 8) / 8388608f,
                 _ => (float)(BinaryPrimitives.ReadInt32LittleEndian(d[(i * 4)..]) / 2147483648.0),
             };

@@ -104,8 +104,53 @@ public abstract class GameHost
         PollDevice();
         try { BeforeFrame?.Invoke(this); } catch (Exception ex) { Log.Exception(ex); }
         if (_screenshots.Count > 0) RequestCapture();
+        bool drawn = DrawsEveryFrame || _drawRequested;
+        _drawRequested = false;
         GameLoop.RunFrame(NextFrameDelta());
         FramesRun++;
+        if (Options.ReportFirstFrameOf is { } probe && !_firstFrameReported && IsActiveScene(probe))
+        {
+            // A host that draws only on request draws the next frame, which is then the first one seen.
+            if (drawn) ReportFirstFrame(probe);
+            else { _drawRequested = true; RequestDraw(); }
+        }
+    }
+
+    bool _drawRequested, _firstFrameReported;
+
+    /// <summary>True when every frame reaches the screen (a window); false when frames are drawn only on request.</summary>
+    protected virtual bool DrawsEveryFrame => true;
+    /// <summary>Asks for the next frame to be drawn for real.</summary>
+    protected virtual void RequestDraw() { }
+
+    static bool IsActiveScene(string name) =>
+        string.Equals(Engine.Scenes.SceneManager.GetActiveScene()?.name, name, StringComparison.OrdinalIgnoreCase);
+
+    static double MillisecondsSinceProcessStart()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
+    }
+
+    void ReportFirstFrame(string scene)
+    {
+        _firstFrameReported = true;
+        string line = $"first frame of {scene} drawn {MillisecondsSinceProcessStart():F0} ms after start";
+        Log.Info(line);
+        Application.Quit();
+    }
+
+    void ReportMemory()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        long peak = self.PeakWorkingSet64;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        long live = GC.GetTotalMemory(false);
+        self.Refresh();
+        string line = $"memory: peak {peak / 1048576.0:F0} MB resident, {live / 1048576.0:F0} MB managed live after a full collection, {self.WorkingSet64 / 1048576.0:F0} MB resident at the end";
+        Log.Info(line);
     }
 
     /// <summary>Boots, runs until stopped, shuts down; returns the exit code.</summary>
@@ -149,6 +194,7 @@ public abstract class GameHost
     {
         if (_shutDown) return;
         _shutDown = true;
+        if (Options.ReportMemory) ReportMemory();
         GameLoop.Broadcast(static b => b.OnApplicationQuit());
         Application.RaiseQuitting();
         StoredSettings.Store.Save(evenIfClean: true);

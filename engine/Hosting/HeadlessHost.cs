@@ -23,6 +23,8 @@ public sealed class HeadlessHost : GameHost
     public static bool DrawOnlyForScreenshots { get; set; }
 
     protected override void RequestCapture() => _onDemand?.WantNextFrame();
+    protected override bool DrawsEveryFrame => _onDemand == null;
+    protected override void RequestDraw() => _onDemand?.WantNextFrame();
     protected override float NextFrameDelta() => Options.FixedFrameTime;
 
     /// <summary>Lets a caller draw headless frames somewhere (an offscreen picture); null draws nowhere.</summary>

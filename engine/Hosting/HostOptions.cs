@@ -22,4 +22,8 @@ public sealed class HostOptions
     public float FixedFrameTime { get; set; } = 1f / 60f;
     /// <summary>Folder of the shipped assets; found next to the program when null.</summary>
     public string? AssetsDir { get; set; }
+    /// <summary>When set, the first drawn frame of this scene prints the time since the process started, and the run ends there.</summary>
+    public string? ReportFirstFrameOf { get; set; }
+    /// <summary>When true, the end of the run prints the peak memory and what stays live after a full collection.</summary>
+    public bool ReportMemory { get; set; }
 }

@@ -2,7 +2,8 @@ namespace Engine.Scenes;
 
 /// <summary>
 /// A scene loading in the background. Progress climbs to 0.9 over several frames and stays there
-/// until <see cref="allowSceneActivation"/> is true; then the scene activates and progress is 1.
+/// until <see cref="allowSceneActivation"/> is true; then the scene activates and progress is 1. An unload
+/// climbs to 1 over the same frames and ignores the activation permission.
 /// </summary>
 public sealed class AsyncOperation : CustomYieldInstruction
 {
@@ -14,6 +15,10 @@ public sealed class AsyncOperation : CustomYieldInstruction
     public bool allowSceneActivation { get; set; } = true;
     public int priority { get; set; }
     internal int FramesLoading;
+    internal enum OperationKind { Load, LoadAdditive, Unload }
+    internal OperationKind Kind;
+    /// <summary>The scene being unloaded.</summary>
+    internal Scene? Target;
 
     /// <summary>Raised once when the operation is done.</summary>
     public event Action<AsyncOperation>? completed;

@@ -1,9 +1,14 @@
 namespace Engine.Scenes;
 
-/// <summary>Loads scenes from the build list, one at a time, and keeps the objects marked to survive.</summary>
+/// <summary>
+/// Loads scenes from the build list and keeps the objects marked to survive. One scene is active (new objects
+/// join it); others may be loaded beside it (an additive load, an empty scene made by code). Background loads and
+/// unloads run one after another, in the order they were asked for.
+/// </summary>
 public static class SceneManager
 {
     static Scene? _active;
+    static readonly List<Scene> _loaded = new();
     static Scene? _building;
     static Scene _persistent = new("DontDestroyOnLoad", -1);
     static int _detached;
@@ -19,9 +24,45 @@ public static class SceneManager
     public static Scene? GetActiveScene() => _active;
     public static int sceneCountInBuildSettings => SceneBuildList.Count;
 
+    /// <summary>How many scenes are loaded (the survivors' scene not counted).</summary>
+    public static int sceneCount => _loaded.Count;
+
+    public static Scene GetSceneAt(int index) => _loaded[index];
+
+    /// <summary>The loaded scene of that name (exact), or null.</summary>
+    public static Scene? GetSceneByName(string name)
+    {
+        foreach (var s in _loaded) if (s.name == name) return s;
+        return null;
+    }
+
+    /// <summary>Makes an empty scene beside the loaded ones (it does not become active); null and an error when the name is taken.</summary>
+    public static Scene? CreateScene(string name)
+    {
+        if (string.IsNullOrEmpty(name) || GetSceneByName(name) != null)
+        {
+            Log.Error($"Scene '{name}' couldn't be created because a scene of that name is already loaded");
+            return null;
+        }
+        var scene = new Scene(name, -1) { isLoaded = true };
+        _loaded.Add(scene);
+        return scene;
+    }
+
+    /// <summary>Makes a loaded scene the active one (new objects join it); false for a scene that is not loaded.</summary>
+    public static bool SetActiveScene(Scene? scene)
+    {
+        if (scene == null || !scene.isLoaded || !_loaded.Contains(scene)) return false;
+        if (ReferenceEquals(scene, _active)) return true;
+        var old = _active;
+        _active = scene;
+        try { activeSceneChanged?.Invoke(old, scene); } catch (Exception ex) { Log.Exception(ex); }
+        return true;
+    }
+
     internal static void Reset()
     {
-        _active = null; _building = null; _persistent = new("DontDestroyOnLoad", -1); _detached = 0;
+        _active = null; _building = null; _persistent = new("DontDestroyOnLoad", -1); _detached = 0; _loaded.Clear();
         Loading.Clear(); _pendingSync = null;
         activeSceneChanged = null; sceneLoaded = null; sceneUnloaded = null;
     }
@@ -84,11 +125,35 @@ public static class SceneManager
     static void RefuseUnknown(string name) =>
         Log.Error($"Scene '{name}' couldn't be loaded because it has not been added to the build list");
 
-    /// <summary>Starts loading in the background; null (and an error line) for an unknown name.</summary>
-    public static AsyncOperation? LoadSceneAsync(string name)
+    /// <summary>Starts loading in the background, replacing every loaded scene; null (and an error line) for an unknown name.</summary>
+    public static AsyncOperation? LoadSceneAsync(string name) => LoadSceneAsync(name, additive: false);
+
+    /// <summary>
+    /// Starts loading in the background; <paramref name="additive"/> keeps the loaded scenes and leaves the active one
+    /// as it is. Null (and an error line) for an unknown name.
+    /// </summary>
+    public static AsyncOperation? LoadSceneAsync(string name, bool additive)
     {
         if (SceneBuildList.IndexOf(name) < 0) { RefuseUnknown(name); return null; }
-        var op = new AsyncOperation(name);
+        var op = new AsyncOperation(name) { Kind = additive ? AsyncOperation.OperationKind.LoadAdditive : AsyncOperation.OperationKind.Load };
+        Loading.Add(op);
+        return op;
+    }
+
+    /// <summary>Unloads a loaded scene in the background; null for the last loaded scene, one not loaded or one already unloading.</summary>
+    public static AsyncOperation? UnloadSceneAsync(string name) => UnloadSceneAsync(GetSceneByName(name));
+
+    public static AsyncOperation? UnloadSceneAsync(Scene? scene)
+    {
+        if (scene == null || !scene.isLoaded || !_loaded.Contains(scene)) return null;
+        foreach (var o in Loading)
+            if (o.Kind == AsyncOperation.OperationKind.Unload && ReferenceEquals(o.Target, scene)) return null;
+        if (_loaded.Count < 2)
+        {
+            Log.Error($"Unloading the last loaded scene '{scene.name}' is not supported");
+            return null;
+        }
+        var op = new AsyncOperation(scene.name) { Kind = AsyncOperation.OperationKind.Unload, Target = scene };
         Loading.Add(op);
         return op;
     }
@@ -109,26 +174,70 @@ public static class SceneManager
         if (op.FramesLoading < LoadingFrames)
         {
             op.FramesLoading++;
-            op.progress = MathF.Min(0.9f, 0.9f * op.FramesLoading / LoadingFrames);
-            return;
+            float share = op.Kind == AsyncOperation.OperationKind.Unload ? 1f : 0.9f;
+            op.progress = MathF.Min(share, share * op.FramesLoading / LoadingFrames);
+            if (op.Kind != AsyncOperation.OperationKind.Unload || op.FramesLoading < LoadingFrames) return;
         }
-        if (!op.allowSceneActivation) return;
+        if (op.Kind != AsyncOperation.OperationKind.Unload && !op.allowSceneActivation) return;
         Loading.RemoveAt(0);
-        ActivateNow(op.SceneName);
+        switch (op.Kind)
+        {
+            case AsyncOperation.OperationKind.Unload: UnloadNow(op.Target!); break;
+            case AsyncOperation.OperationKind.LoadAdditive: BuildScene(op.SceneName); break;
+            default: ActivateNow(op.SceneName); break;
+        }
         op.Finish();
+    }
+
+    static void UnloadNow(Scene scene)
+    {
+        if (!_loaded.Contains(scene)) return;
+        DestroyScene(scene);
+        if (!ReferenceEquals(scene, _active) || _loaded.Count == 0) return;
+        // The active scene went: the most recently loaded of the others takes its place.
+        var next = _loaded[^1];
+        _active = next;
+        try { activeSceneChanged?.Invoke(scene, next); } catch (Exception ex) { Log.Exception(ex); }
+    }
+
+    static void DestroyScene(Scene scene)
+    {
+        foreach (var root in scene.Roots.ToArray()) Lifecycle.DestroyNow(root);
+        scene.isLoaded = false;
+        _loaded.Remove(scene);
+        try { sceneUnloaded?.Invoke(scene); } catch (Exception ex) { Log.Exception(ex); }
+    }
+
+    /// <summary>Builds a scene beside the loaded ones; the active scene stays.</summary>
+    static void BuildScene(string name)
+    {
+        int index = SceneBuildList.IndexOf(name);
+        var scene = new Scene(name, index);
+        _loaded.Add(scene);
+        _building = scene;
+        try
+        {
+            using (Activation.Defer())
+            {
+                try { SceneBuildList.BuilderAt(index)(scene); }
+                catch (Exception ex) { Log.Exception(ex); }
+                _building = null;
+            }
+        }
+        finally { _building = null; }
+        scene.isLoaded = true;
+        try { sceneLoaded?.Invoke(scene); } catch (Exception ex) { Log.Exception(ex); }
     }
 
     static void ActivateNow(string name)
     {
         int index = SceneBuildList.IndexOf(name);
         var old = _active;
-        if (old != null)
-        {
-            foreach (var root in old.Roots.ToArray()) Lifecycle.DestroyNow(root);
-            old.isLoaded = false;
-            try { sceneUnloaded?.Invoke(old); } catch (Exception ex) { Log.Exception(ex); }
-        }
+        // A single load replaces every loaded scene; the active one goes last.
+        foreach (var s in _loaded.ToArray()) if (!ReferenceEquals(s, old)) DestroyScene(s);
+        if (old != null) DestroyScene(old);
         var scene = new Scene(name, index);
+        _loaded.Add(scene);
         _active = scene;
         _building = scene;
         Time.LevelLoadTime = Time.time;
@@ -150,6 +259,9 @@ public static class SceneManager
     internal static IEnumerable<GameObject> AllRoots()
     {
         if (_active != null) foreach (var r in _active.Roots.ToArray()) yield return r;
+        foreach (var s in _loaded.ToArray())
+            if (!ReferenceEquals(s, _active))
+                foreach (var r in s.Roots.ToArray()) yield return r;
         foreach (var r in _persistent.Roots.ToArray()) yield return r;
     }
 

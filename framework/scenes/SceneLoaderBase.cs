@@ -105,6 +105,17 @@ public abstract partial class SceneLoaderBase
         return SwitchToScene(target_scene, fade_duration);
     }
 
+    /// <summary>Switches through the empty scene "None", so the old scene is gone before the new one loads.</summary>
+    public static TransitionHandler? SwitchViaEmpty(string target_scene) => ApplyTransition(new TransitionViaEmpty(target_scene));
+
+    /// <summary>Covers and uncovers the screen without changing the scene; <paramref name="show_ads"/> may show an advertisement meanwhile.</summary>
+    public static TransitionHandler? SimulateTransition(Action? on_screen_obscured, Action? show_ads, float override_duration = -1) =>
+        ApplyTransition(new SimulationTransitionHandler(on_screen_obscured, show_ads, override_duration));
+
+    /// <summary>Covers and uncovers the screen without changing the scene, letting the offers appear under <paramref name="name"/>.</summary>
+    public static TransitionHandler? SimulateTransition(string name, Action? on_screen_obscured, float override_duration = -1) =>
+        ApplyTransition(new SimulationTransitionOffersHandler(name, on_screen_obscured, override_duration));
+
     /// <summary>Makes <paramref name="handler"/> the running transition unless one runs or it is invalid; returns the running one.</summary>
     public static TransitionHandler? ApplyTransition(TransitionHandler? handler)
     {

@@ -49,6 +49,7 @@ public abstract class TransitionHandler
     /// <summary>Ends the transition: uncovers the screen and frees the loader.</summary>
     public virtual void Complete()
     {
+        if (_waitingForAds) StopWaitingForAds();
         CanvasConstructor.CreateEventSystemIfNotExist();
         if (visible_loading_ui) ServiceFade.HideLoadingUI();
         ServiceFade.FadeScreen(0, fade_out_duration, null, fade_color);
@@ -160,16 +161,98 @@ public abstract class TransitionHandler
     protected internal void CheckAllOffers(string current_scene)
     {
         var reply = SceneLoaderBase.CheckAllOffers(current_scene, target_scene);
-        if (reply == OfferReply.ShowWithAds) AdsInterop.OnFullscreenAdVisibilityChanged += ContinueLoadAfterAdsOfferDone;
+        if (reply == OfferReply.ShowWithAds) WaitForAdvertisement();
         else ContinueLoad();
+    }
+
+    /// <summary>How long (real seconds) a wait for an advertisement lasts when no advertisement appears.</summary>
+    public const float ads_appear_timeout = 3f;
+
+    Action<bool>? _adsDone;
+    Coroutine? _adsWatch;
+    bool _waitingForAds;
+
+    /// <summary>
+    /// Holds the transition until the advertisement is reported hidden, then goes on loading. An advertisement
+    /// that never appears must not hold the screen for ever: with no advertising service driving the flag the
+    /// wait ends at once, otherwise after <see cref="ads_appear_timeout"/> real seconds without it showing.
+    /// Once it has shown, only its hiding ends the wait.
+    /// </summary>
+    protected internal void WaitForAdvertisement(Action? show_ads = null)
+    {
+        if (_waitingForAds) return;
+        _waitingForAds = true;
+        AdsInterop.OnFullscreenAdVisibilityChanged += _adsDone ??= ContinueLoadAfterAdsOfferDone;
+        if (show_ads != null)
+        {
+            try { show_ads(); }
+            catch (Exception ex) { NVXDebugExtensions.Exception(NVXDebug.SceneLoader, "Show Ads", ex); }
+        }
+        if (!_waitingForAds || AdsInterop.isFullscreenAdVisible) return;
+        if (!AdsInterop.hasAdsService)
+        {
+            EndMissingAdvertisement("no advertising service");
+            return;
+        }
+        _adsWatch = RoutineHandler.Run(WatchForMissingAdvertisement());
+    }
+
+    IEnumerator WatchForMissingAdvertisement()
+    {
+        float start = Time.unscaledTime;
+        while (Time.unscaledTime - start < ads_appear_timeout)
+        {
+            if (!_waitingForAds || AdsInterop.isFullscreenAdVisible) { _adsWatch = null; yield break; }
+            yield return null;
+        }
+        _adsWatch = null;
+        if (_waitingForAds && !AdsInterop.isFullscreenAdVisible) EndMissingAdvertisement("it did not appear");
+    }
+
+    void EndMissingAdvertisement(string why)
+    {
+        NVXDebugExtensions.Warning(NVXDebug.SceneLoader, "No full-screen advertisement to wait for (" + why + "), the transition goes on");
+        ContinueLoadAfterAdsOfferDone(false);
     }
 
     protected internal void ContinueLoadAfterAdsOfferDone(bool adsVisible)
     {
         if (adsVisible) return;
-        AdsInterop.OnFullscreenAdVisibilityChanged -= ContinueLoadAfterAdsOfferDone;
+        StopWaitingForAds();
         SceneLoaderBase.Diagnostic("Continue transition after all offers done");
         ContinueLoad();
+    }
+
+    void StopWaitingForAds()
+    {
+        _waitingForAds = false;
+        if (_adsDone != null) AdsInterop.OnFullscreenAdVisibilityChanged -= _adsDone;
+        if (_adsWatch != null) { RoutineHandler.Stop(_adsWatch); _adsWatch = null; }
+    }
+
+    /// <summary>Waits out the rest of <see cref="animation_duration"/> since <paramref name="start"/> (unscaled seconds).</summary>
+    protected IEnumerator WaitAnimationRest(float start)
+    {
+        if (animation_duration <= 0) yield break;
+        float rest = animation_duration - (Time.unscaledTime - start);
+        if (rest > 0) yield return new WaitForSecondsRealtime(rest);
+    }
+
+    /// <summary>Runs the registered resources' loading when some are waiting, showing the loading widgets if asked.</summary>
+    protected IEnumerator LoadWaitingResources()
+    {
+        if (!handle_loadables || !SceneLoaderBase.IsResourcesAreWaiting()) yield break;
+        if (visible_loading_ui) ServiceFade.ShowLoadingUI();
+        yield return SceneLoaderBase.LoadResourcesAction();
+    }
+
+    /// <summary>The end of a transition that changes no scene: complete, then tell the caller (a failure is logged).</summary>
+    protected void CompleteAndCallScreenChanged(Action? screen_changed)
+    {
+        Complete();
+        SceneLoaderBase.Diagnostic("Simulation call Screen Changed event");
+        try { screen_changed?.Invoke(); }
+        catch (Exception ex) { NVXDebugExtensions.Exception(NVXDebug.SceneLoader, "On Screen Changed", ex); }
     }
 
     /// <summary>Starts the loading routine on the persistent runner, once.</summary>

@@ -8,6 +8,7 @@ public static class AdsInterop
 {
     static bool _isFullscreenAdVisible;
     static bool _muteSounds;
+    static bool _hasAdsService;
     static SafeEvent<Action<bool>>? _onFullscreenAdVisibilityChanged;
     static SafeEvent<Action<bool>>? _onMuteSoundsChanged;
 
@@ -17,8 +18,19 @@ public static class AdsInterop
     {
         _isFullscreenAdVisible = false;
         _muteSounds = false;
+        _hasAdsService = false;
         _onFullscreenAdVisibilityChanged = null;
         _onMuteSoundsChanged = null;
+    }
+
+    /// <summary>
+    /// True while an advertising service is attached and drives <see cref="isFullscreenAdVisible"/>. Without one (the
+    /// desktop) nothing will ever report an advertisement, so nobody waits for one.
+    /// </summary>
+    public static bool hasAdsService
+    {
+        get => _hasAdsService;
+        set => _hasAdsService = value;
     }
 
     /// <summary>Set by the advertising service; every set raises the event, changed or not.</summary>

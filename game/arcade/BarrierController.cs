@@ -25,6 +25,8 @@ public sealed class BarrierController : Behaviour, IArcadePiece
     public Animator? anim;
     public float scaleX = 1, scaleY = 1;
     public float timer = 2;
+    /// <summary>The barrier's ambient sound (none on stars).</summary>
+    public Engine.Audio.AudioClip? IdleSound;
 
     int IArcadePiece.Frequency => frequency;
     bool IArcadePiece.TreeHole => tree_hole;
@@ -37,6 +39,11 @@ public sealed class BarrierController : Behaviour, IArcadePiece
             // A star placed again gets back the collider its collection took away.
             if (!value && CompareTag("Star") && GetComponent<Collider2D>() is { } c) c.enabled = true;
         }
+    }
+
+    protected override void OnEnable()
+    {
+        if (IdleSound != null) StartCoroutine(BarrierIdleSound.Routine(IdleSound, () => BarrierIdleSound.Distance(transform, NVX.GetScreen.FindCamera())));
     }
 
     protected override void Start()

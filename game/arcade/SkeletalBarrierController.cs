@@ -51,7 +51,7 @@ public sealed class SkeletalBarrierController : Behaviour, IArcadePiece
         }
         if (!string.IsNullOrEmpty(m_tag)) gameObject.tag = m_tag;
         Play(0, Walk, true);
-        if (IdleSound != null) StartCoroutine(IdleSoundRoutine());
+        if (IdleSound != null) StartCoroutine(BarrierIdleSound.Routine(IdleSound, CameraDistance));
     }
 
     protected override void OnDisable()
@@ -161,13 +161,7 @@ public sealed class SkeletalBarrierController : Behaviour, IArcadePiece
         state.SetAnimation(track, animation, loop);
     }
 
-    float CameraDistance()
-    {
-        var cam = GetScreen.FindCamera();
-        if (cam == null) return 0;
-        var a = transform.position; var b = cam.transform.position;
-        return Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
-    }
+    float CameraDistance() => BarrierIdleSound.Distance(transform, GetScreen.FindCamera());
 
     IEnumerator CameraCheck()
     {
@@ -182,14 +176,5 @@ public sealed class SkeletalBarrierController : Behaviour, IArcadePiece
         if (m_SkeletonAnimation != null) m_SkeletonAnimation.timeScale = 1;
         yield return new WaitForSeconds(0.05f);
         if (m_SkeletonAnimation != null) m_SkeletonAnimation.enabled = true;
-    }
-
-    IEnumerator IdleSoundRoutine()
-    {
-        yield return new WaitForSeconds(1);
-        while (CameraDistance() > GetScreen.width / 2) yield return new WaitForSeconds(GameRandom.Range(0.1f, 0.6f));
-        AudioController.PlaySound(IdleSound, StreamGroup.FX, 1, false);
-        yield return new WaitForSeconds(GameRandom.Range(1.5f, 3f));
-        if (CameraDistance() < GetScreen.width / 2 - 1) AudioController.PlaySound(IdleSound, StreamGroup.FX, 1, false);
     }
 }

@@ -25,6 +25,25 @@ public sealed record BarrierArt(
     /// <summary>Animation names this barrier has: "Walk" and "Collision" always, "Idle" for water.</summary>
     public IReadOnlyList<string> Animations => Tag == "Water" ? ["Walk", "Collision", "Idle"] : ["Walk", "Collision"];
 
+    /// <summary>The sound kit's idle sound of this barrier's kind (its tag), played as it comes into view.</summary>
+    public string IdleSound => IdleSoundOf(Tag);
+
+    /// <summary>The idle sound of a barrier kind; every kind in <see cref="All"/> has one.</summary>
+    public static string IdleSoundOf(string tag) => tag switch
+    {
+        "Duck" => "Duck quack",
+        "Parrot" => "Parrot chirp",
+        "Dino" => "Dino roar",
+        "Water" => "Water bubbles",
+        "Rock" => "Rock rumble",
+        "Tree" => "Tree rustle",
+        "Grass" => "Grass rustle",
+        "Pumpkin" => "Pumpkin wobble",
+        "Fire" => "Fire crackle",
+        "TreeHole" => "TreeHole hoot",
+        _ => throw new ArgumentException($"no idle sound for the barrier kind \"{tag}\"", nameof(tag)),
+    };
+
     /// <summary>Every barrier of the game, grouped by location in location order.</summary>
     public static readonly IReadOnlyList<BarrierArt> All =
     [

@@ -51,7 +51,7 @@ public static class LocationArcadeTiles
                 lib.Register(FarName(l, i), new Vector2(TileWidth, FarHeight), Vector2.Zero,
                     (c, ppu) => LocationBackgrounds.Draw(c, ppu, location, 20 + index, TileWidth, FarHeight, RoadSurfaceY - FarY + 0.8f, LocationLayers.Sky | LocationLayers.Far), PixelsPerUnit, version: 3);
             }
-            lib.Register(CloudsName(l), new Vector2(TileWidth, CloudsHeight), Vector2.Zero, (c, ppu) => CloudStrip(c, ppu, location), PixelsPerUnit, version: 1);
+            lib.Register(CloudsName(l), new Vector2(TileWidth, CloudsHeight), Vector2.Zero, (c, ppu) => CloudStrip(c, ppu, location), PixelsPerUnit, version: 2);
         }
     }
 
@@ -99,8 +99,11 @@ public static class LocationArcadeTiles
         for (int i = 0; i < 4; i++)
         {
             float x = 2.6f + i * (TileWidth - 5.2f) / 3 + (float)(rnd.NextDouble() - 0.5) * 1.5f;
-            float y = 1.0f + (float)rnd.NextDouble() * 2.2f;
             float s = 0.7f + 0.5f * (float)rnd.NextDouble();
+            // The whole cloud stays inside the strip: its tallest puff below the top edge, its base above the bottom.
+            var (_, top, _, bottom) = LocationSkyArt.CloudBounds(i + location);
+            float lowest = 0.1f - top * s, highest = CloudsHeight - 0.1f - bottom * s;
+            float y = lowest + (float)rnd.NextDouble() * (highest - lowest);
             LocationSkyArt.Cloud(c, x, y, s, colour, i + location);
         }
     }

@@ -29,13 +29,17 @@ public static class LocationSkyArt
             int location = l;
             for (int i = 0; i < CloudCount; i++)
             {
-                int shape = i;
-                var size = new Vector2(2.6f + i * 0.5f, 1.4f + (i % 2) * 0.2f);
+                int shape = i * 2 + location;
+                // Clouds 2.4, 2.9 and 3.4 units across; the picture is sized to the puffs, so no edge cuts one off.
+                float s = (2.4f + i * 0.5f) / 2.6f;
+                var (left, top, right, low) = CloudBounds(shape);
+                var size = new Vector2((right - left) * s + 2 * CloudMargin, (low - top) * s + 2 * CloudMargin);
+                float cx = CloudMargin - left * s, cy = CloudMargin - top * s;
                 lib.Register(CloudName(l, i), size, centre, (c, ppu) =>
                 {
                     c.ScaleToUnits(ppu);
-                    Cloud(c, size.X / 2, size.Y / 2 + 0.1f, (size.X - 0.2f) / 2.6f, LocationPalette.For(location).Cloud, shape * 2 + location);
-                }, 50, version: 1);
+                    Cloud(c, cx, cy, s, LocationPalette.For(location).Cloud, shape);
+                }, 50, version: 2);
             }
             lib.Register(StarName(l), new Vector2(StarSize, StarSize), centre, (c, ppu) => Star(c, ppu, location), 100, version: 1);
             for (int i = 0; i < DecorationCount; i++)
@@ -46,18 +50,38 @@ public static class LocationSkyArt
         }
     }
 
+    /// <summary>Room around a cloud's outline inside its picture, in units.</summary>
+    const float CloudMargin = 0.08f;
+    // The base under the puffs: half its width, its top and its bottom, in multiples of s from the centre.
+    const float BaseHalf = 1.15f, BaseTop = -0.1f, BaseBottom = 0.45f;
+
+    // Puffs (dx, dy, r) of the three cloud shapes, in multiples of s from the centre (y down).
+    static readonly (float dx, float dy, float r)[][] Puffs =
+    [
+        [(-0.8f, 0.1f, 0.45f), (-0.25f, -0.2f, 0.6f), (0.4f, -0.1f, 0.5f), (0.9f, 0.15f, 0.35f)],
+        [(-0.9f, 0.15f, 0.35f), (-0.4f, -0.1f, 0.5f), (0.2f, -0.25f, 0.55f), (0.8f, 0.05f, 0.42f)],
+        [(-0.7f, 0.05f, 0.45f), (0, -0.3f, 0.62f), (0.75f, 0.05f, 0.45f)],
+    ];
+
+    /// <summary>The extent of a cloud shape around its centre, in multiples of s (y down): left, top, right, bottom.</summary>
+    public static (float left, float top, float right, float bottom) CloudBounds(int shape)
+    {
+        float left = -BaseHalf, right = BaseHalf, top = BaseTop, bottom = BaseBottom;
+        foreach (var (dx, dy, r) in Puffs[shape % 3])
+        {
+            left = MathF.Min(left, dx - r); right = MathF.Max(right, dx + r);
+            top = MathF.Min(top, dy - r); bottom = MathF.Max(bottom, dy + r);
+        }
+        return (left, top, right, bottom);
+    }
+
     /// <summary>A puffy cloud about 2.6 × s wide around (x, y), its flat bottom at y + 0.45 s; shape picks the puffs.</summary>
     public static void Cloud(SKCanvas c, float x, float y, float s, SKColor colour, int shape)
     {
-        var puffs = (shape % 3) switch
-        {
-            0 => new[] { (-0.8f, 0.1f, 0.45f), (-0.25f, -0.2f, 0.6f), (0.4f, -0.1f, 0.5f), (0.9f, 0.15f, 0.35f) },
-            1 => new[] { (-0.9f, 0.15f, 0.35f), (-0.4f, -0.1f, 0.5f), (0.2f, -0.25f, 0.55f), (0.8f, 0.05f, 0.42f) },
-            _ => new[] { (-0.7f, 0.05f, 0.45f), (0, -0.3f, 0.62f), (0.75f, 0.05f, 0.45f) },
-        };
+        var puffs = Puffs[shape % 3];
         var b = new SKPathBuilder();
         foreach (var (dx, dy, r) in puffs) b.AddOval(new SKRect(x + (dx - r) * s, y + (dy - r) * s, x + (dx + r) * s, y + (dy + r) * s));
-        b.AddRoundRect(new SKRect(x - 1.15f * s, y - 0.1f * s, x + 1.15f * s, y + 0.45f * s), 0.27f * s, 0.27f * s);
+        b.AddRoundRect(new SKRect(x - BaseHalf * s, y + BaseTop * s, x + BaseHalf * s, y + BaseBottom * s), 0.27f * s, 0.27f * s);
         using var raw = b.Detach();
         using var body = raw.Simplify() ?? new SKPath(raw);
         Shape(c, body, colour, 0.05f, Ink.WithAlpha(70));

@@ -68,6 +68,16 @@ public sealed class SceneLoader : SceneLoaderBase
     public static TransitionHandler? SwitchToScene(Scenes target_scene, TransitionMethod transition_type, float fade_duration, LoadSceneMode scene_load_mode) =>
         SceneLoaderBase.SwitchToScene(target_scene.ToString(), transition_type, fade_duration, scene_load_mode);
 
+    /// <summary>
+    /// Covers and uncovers the screen without changing the scene. This game has no advertising module, so a
+    /// request for an advertisement is reported and the transition runs without one.
+    /// </summary>
+    public static TransitionHandler? SimulateTransition(Action on_screen_obscured, bool show_ads, float override_duration)
+    {
+        if (show_ads) Log.Error("Simulate Transition with Ads not supported. Required exist NVX.ADS module");
+        return SceneLoaderBase.SimulateTransition(on_screen_obscured, (Action?)null, override_duration);
+    }
+
     /// <summary>The current scene as a <see cref="Scenes"/> value; <see cref="Scenes.None"/> for a name that is no member.</summary>
     public static Scenes GetCurrentScene() => ToScenes(GetCurrentSceneName());
 }

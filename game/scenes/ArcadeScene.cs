@@ -216,6 +216,7 @@ public static class ArcadeScene
             sk.sortingOrder = 20;
             var c = go.AddComponent<SkeletalBarrierController>();
             c.frequency = BarrierFrequency;
+            c.IdleSound = RunnerSceneScenery.Sound(art.IdleSound);
         }
         else
         {
@@ -228,6 +229,7 @@ public static class ArcadeScene
             anim.runtimeAnimatorController = new RuntimeAnimatorController(art.Id, () => BarrierClips.Controller(art));
             var c = go.AddComponent<BarrierController>();
             c.frequency = BarrierFrequency;
+            c.IdleSound = RunnerSceneScenery.Sound(art.IdleSound);
         }
         return Templates.Build(() => go);
     }
@@ -336,24 +338,11 @@ public static class ArcadeScene
         var pauseButton = pauseImage.gameObject.AddComponent<Button>();
         pauseButton.targetGraphic = pauseImage;
 
-        // Pause menu: resume, or leave to the map.
-        var menuRoot = new GameObject("PauseMenu");
-        var menuRt = menuRoot.AddComponent<RectTransform>();
-        menuRt.SetParent(ui, false);
-        menuRt.anchorMin = Vector2.Zero; menuRt.anchorMax = Vector2.One; menuRt.sizeDelta = Vector2.Zero;
-        var shade = menuRoot.AddComponent<Image>();
-        shade.color = new Color(0, 0, 0, 0.45f);
+        // Pause window: play on, or leave to the map.
         var menu = canvasGo.AddComponent<ArcadePauseMenu>();
-        menu.panel = menuRoot;
+        var pauseCanvas = NVX.PanelLook.SceneCanvas("Pause Canvas", 20);
+        menu.panel = NVX.DialoguePanels.BuildPause(pauseCanvas, menu.LeaveToMap);
         menu.jumpButton = jumpButton;
-        run.PauseMenu = menuRt;
-        Label(menuRt, "PausedTitle", new Vector2(0.5f, 0.5f), new Vector2(0, 120), 56, TextAnchor.MiddleCenter).text = "Paused";
-        var resume = ImageAt(menuRt, "Resume", UiArt.Play, new Vector2(0.5f, 0.5f), new Vector2(-110, -30), new Vector2(150, 150));
-        var resumeButton = resume.gameObject.AddComponent<Button>();
-        resumeButton.onClick.AddListener(menu.Resume);
-        var map = ImageAt(menuRt, "ToMap", UiArt.Back, new Vector2(0.5f, 0.5f), new Vector2(110, -30), new Vector2(150, 150));
-        var mapButton = map.gameObject.AddComponent<Button>();
-        mapButton.onClick.AddListener(menu.LeaveToMap);
         pauseButton.onClick.AddListener(menu.Pause);
 
         // End of the run: the end-of-level panel, which leads back to the map.

@@ -20,6 +20,7 @@ public static class GameScenes
         SceneBuildList.Add(nameof(Scenes.Garage), GarageScene.Build);
         SceneBuildList.Add(nameof(Scenes.Runner), RunnerScene.Build); // the Runner race (--scene Runner --level N)
         NVX.FadeGallery.Register(); // the scene fade and loading widgets
+        NVX.PanelGallery.Register(); // the service windows (number keys open them)
         NVX.Localization.LanguageGallery.Register();
         SceneBuildList.Add("RiderGallery", RiderGalleryScene.Build);
     }

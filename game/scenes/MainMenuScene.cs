@@ -47,12 +47,12 @@ public static class MainMenuScene
         var menuGo = new GameObject("MainMenu");
         menuGo.AddComponent<MainMenuController>();
         var back = menuGo.AddComponent<MainMenuBackKey>();
+        back.quitMenu = menuGo.AddComponent<NVX.QuitMenu>();
 
         var canvas = MenuUi.Canvas("Menu Canvas", 10);
         Logo(canvas);
         PlayButton(canvas);
         back.sideMenu = SideMenu(canvas);
-        (back.quitPanel, back.backdrop) = QuitPrompt(canvas, back);
     }
 
     static void World()
@@ -197,33 +197,5 @@ public static class MainMenuScene
         toggle.targetGraphic = face;
         toggle.graphic = slashImage; // shown while the sound is off
         rt.gameObject.AddComponent<AudioToggle>().ToggleType = what;
-    }
-
-    static (UIPanelBase, GameObject) QuitPrompt(RectTransform canvas, MainMenuBackKey back)
-    {
-        var backdrop = MenuUi.Fill("Quit Backdrop", canvas);
-        var dim = backdrop.gameObject.AddComponent<Image>();
-        dim.color = new Color(0.17f, 0.13f, 0.23f, 0.45f);
-        backdrop.gameObject.AddComponent<Button>().onClick.AddListener(back.CloseQuitPrompt);
-        backdrop.gameObject.SetActive(false);
-
-        var card = MenuUi.Node("Quit Prompt", canvas, new Vector2(0.5f, 0.5f), new Vector2(0, -900), new Vector2(580, 360));
-        MenuUi.Picture(card, MenuArt.Card, sliced: true);
-        var face = MenuUi.Node("Mimsy", card, new Vector2(0.5f, 1), new Vector2(0, 0), new Vector2(150, 150));
-        MenuUi.Picture(face, RigArt.HeadIcon(9)).raycastTarget = false;
-        MenuUi.Label(card, MenuUi.Text("quit_dialogue", "Leave the game?"), 40, MenuUi.Ink, new Vector2(500, 90), new Vector2(0, 20));
-        var yes = MenuUi.RoundButton("Yes", card, MenuArt.Yes, new Vector2(0.5f, 0.5f), new Vector2(-110, -95), 120);
-        yes.onClick.AddListener(back.Quit);
-        var no = MenuUi.RoundButton("No", card, UiArt.Close, new Vector2(0.5f, 0.5f), new Vector2(110, -95), 120);
-        no.onClick.AddListener(back.CloseQuitPrompt);
-
-        var panel = card.gameObject.AddComponent<PanelAnimation>();
-        panel._panelObj = card;
-        panel._shownPos = Vector2.Zero;
-        panel._hiddenPos = new Vector2(0, -900);
-        panel._tweenShowDuration = 0.8f;
-        panel._tweenHideDuration = 0.35f;
-        panel.buttons = [yes.gameObject, no.gameObject];
-        return (panel, backdrop.gameObject);
     }
 }

@@ -13,7 +13,7 @@ public sealed class RunnerJumpKeys : Behaviour
     protected override void Update()
     {
         if (!Input.GetKeyDown(KeyCode.Space) && !Input.GetKeyDown(KeyCode.UpArrow)) return;
-        if (button == null || !button.IsInteractable() || !button.isActiveAndEnabled) return;
+        if (button == null || !button.IsInteractable() || !button.isActiveAndEnabled || NVX.PauseManager.IsPaused()) return;
         keyPresses++;
         button.onClick.Invoke();
     }

@@ -48,6 +48,7 @@ public static class RunnerScene
         RunnerSceneHud.ProgressBar(parts);
         RunnerSceneHud.JumpButton(parts);
         RunnerSceneHud.BicycleParts(parts);
+        parts.Pause = RunnerScenePause.Build();
         parts.Menu = EndPanelBuilder.Build(30);
         parts.Effects = RunnerSceneScenery.Effects(parts, parts.Controller);
         parts.Clouds = RunnerSceneScenery.Clouds(parts);

@@ -22,6 +22,8 @@ public sealed class RunnerSceneParts
     public Transform Speedometer = null!, SpeedometerBody = null!;
     public Button JumpButton = null!;
     public RunnerJumpKeys JumpKeys = null!;
+    /// <summary>The pause window (the pause button and Escape open it).</summary>
+    public NVX.PausePanel Pause = null!;
     public Alignment[] Aligments = [];
     public ScrollbarController ProgressBar = null!;
     public MenuController Menu = null!;

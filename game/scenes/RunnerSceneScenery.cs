@@ -16,6 +16,8 @@ public static class RunnerSceneScenery
     /// <summary>Clouds of a race and the band of heights they drift in (inside the race camera's view).</summary>
     public const int CloudsCount = 6;
     public const float CloudMinY = 1.6f, CloudMaxY = 3.9f;
+    /// <summary>Clouds are solid: a see-through cloud shows the outlines of the mountains and of other clouds behind it.</summary>
+    public const float CloudAlpha = 1f;
 
     /// <summary>Effects: one placeholder per background plane marks its slot; a copy of every effect of the location hangs there.</summary>
     public static EffectsRunnerScript Effects(RunnerSceneParts parts, GameObject on)
@@ -63,6 +65,7 @@ public static class RunnerSceneScenery
         clouds.CloudsCount = CloudsCount;
         clouds.min_y = CloudMinY;
         clouds.max_y = CloudMaxY;
+        clouds.min_a = clouds.max_a = CloudAlpha;
         return clouds;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Drawing;
 using Engine.Physics;
+using Spokelet.Art;
 using Spokelet.Runner;
 
 namespace Spokelet.SceneBuilders;
@@ -21,8 +22,8 @@ public static class RunnerSceneTrack
     /// <summary>The 45 ground templates (9 per location), standing on the middle of their bottom edge.</summary>
     public static GameObject[] AllGroundPieces() => Derived(RunnerTemplates.AllGroundPieces(), GroundPrefix, Centre);
 
-    /// <summary>The barrier templates of a location, with the detector moved ahead.</summary>
-    public static GameObject[] Barriers(int location) => Derived(RunnerTemplates.Barriers(location), BarrierPrefix, LeadDetector);
+    /// <summary>The barrier templates of a location, with the detector moved ahead and the kind's idle sound.</summary>
+    public static GameObject[] Barriers(int location) => Derived(RunnerTemplates.Barriers(location), BarrierPrefix, b => { LeadDetector(b); IdleSound(b); });
 
     static GameObject[] Derived(GameObject[] sources, string prefix, Action<GameObject> change)
     {
@@ -51,6 +52,15 @@ public static class RunnerSceneTrack
             sr.sprite = new Sprite(s.Name, s.Image, new Vector2(s.Pivot.X + half * s.PixelsPerUnit / s.Image.Width, s.Pivot.Y), s.PixelsPerUnit) { Border = s.Border };
         foreach (var c in piece.GetComponents<Collider2D>()) c.offset -= new Vector2(half, 0);
         for (int i = 0; i < piece.transform.childCount; i++) piece.transform.GetChild(i).localPosition -= new Vector3(half, 0, 0);
+    }
+
+    // The template's name is "Barrier_<id>"; the barrier art gives its kind, and the kind its sound.
+    static void IdleSound(GameObject barrier)
+    {
+        const string prefix = "Barrier_";
+        var art = barrier.Name.StartsWith(prefix, StringComparison.Ordinal) ? BarrierArt.Find(barrier.Name[prefix.Length..]) : null;
+        if (art == null) { Log.Warning($"RunnerScene: barrier template \"{barrier.Name}\" has no barrier art; it stays silent"); return; }
+        barrier.AddComponent<RunnerBarrierSound>().IdleSound = RunnerSceneScenery.Sound(art.IdleSound);
     }
 
     static void LeadDetector(GameObject barrier)

@@ -59,6 +59,50 @@ public class SceneAndCloneTests
     }
 
     [Fact]
+    public void Scenes_loaded_beside_the_active_one_stay_until_unloaded_and_the_active_scene_falls_back()
+    {
+        SceneBuildList.Add("Base", _ => new GameObject("base"));
+        SceneBuildList.Add("Extra", _ => new GameObject("extra"));
+        SceneManager.LoadScene("Base");
+        var changes = new List<string>();
+        SceneManager.activeSceneChanged += (from, to) => changes.Add(from?.name + ">" + to.name);
+
+        var load = SceneManager.LoadSceneAsync("Extra", additive: true)!;
+        while (!load.isDone) GameLoop.RunFrame(0.02f);
+        Assert.Equal(2, SceneManager.sceneCount);
+        Assert.Equal("Base", SceneManager.GetActiveScene()!.name); // an added scene does not take over
+        Assert.NotNull(GameObject.Find("base"));
+        Assert.NotNull(GameObject.Find("extra"));
+
+        var extra = SceneManager.GetSceneByName("Extra")!;
+        Assert.True(SceneManager.SetActiveScene(extra));
+        var unload = SceneManager.UnloadSceneAsync("Extra")!;
+        Assert.Null(SceneManager.UnloadSceneAsync("Extra")); // already going
+        GameLoop.RunFrame(0.02f);
+        Assert.False(unload.isDone);
+        Assert.InRange(unload.progress, 0.01f, 0.99f);
+        Assert.NotNull(GameObject.Find("extra"));
+        while (!unload.isDone) GameLoop.RunFrame(0.02f);
+        Assert.Null(GameObject.Find("extra"));
+        Assert.False(extra.isLoaded);
+        Assert.Equal("Base", SceneManager.GetActiveScene()!.name);
+        Assert.Equal(new[] { "Base>Extra", "Extra>Base" }, changes);
+
+        // The last loaded scene cannot go; a scene made by code can be added, made active, and replaced by a single load.
+        Assert.Null(SceneManager.UnloadSceneAsync("Base"));
+        var empty = SceneManager.CreateScene("Empty")!;
+        Assert.Null(SceneManager.CreateScene("Empty"));
+        Assert.True(SceneManager.SetActiveScene(empty));
+        var made = new GameObject("made");
+        Assert.Same(empty, made.scene);
+        SceneManager.LoadScene("Extra");
+        Assert.Equal(1, SceneManager.sceneCount);
+        Assert.False(empty.isLoaded);
+        Assert.Null(GameObject.Find("base"));
+        Assert.False(SceneManager.SetActiveScene(empty));
+    }
+
+    [Fact]
     public void Unknown_scene_is_refused_with_an_error()
     {
         SceneBuildList.Add("Boot", _ => { });

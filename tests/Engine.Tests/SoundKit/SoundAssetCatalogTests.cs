@@ -50,8 +50,31 @@ public class SoundAssetCatalogTests
         Assert.Equal(1, clip.Channels);
         Assert.Equal(44100, clip.SampleRate);
         Assert.InRange(clip.Length, 0.05f, 3f);
-        AssertLevel(clip);
+        if (!SoundCatalog.Ambient.Contains(name)) AssertLevel(clip);
         AssertCleanStart(clip, name);
+    }
+
+    static float RmsDb(AudioClip clip)
+    {
+        double sum = 0;
+        foreach (float s in clip.Data) sum += s * s;
+        return 10f * MathF.Log10((float)(sum / Math.Max(1, clip.Data.Length)));
+    }
+
+    // The music loops lie between -15 and -18 dBFS RMS; an ambient clip 4 dB or more under the quietest of them
+    // is heard without covering the music, and above -30 it is still heard at all.
+    [Fact]
+    public void AmbientClipsSitUnderEveryMusicLoopYetStayAudible()
+    {
+        float quietestMusic = SoundCatalog.Music.Min(m => RmsDb(LoadOrFail(SoundCatalog.NonLanguage(m))));
+        foreach (var name in SoundCatalog.Ambient)
+        {
+            var clip = LoadOrFail(SoundCatalog.NonLanguage(name));
+            float rms = RmsDb(clip);
+            Assert.True(rms <= quietestMusic - 4, $"{name}: RMS {rms:F1} dBFS is not 4 dB under the quietest music ({quietestMusic:F1})");
+            Assert.True(rms >= -30, $"{name}: RMS {rms:F1} dBFS is too quiet to hear");
+            Assert.True(20f * MathF.Log10(Peak(clip)) <= -0.2f, $"{name} peaks at full scale");
+        }
     }
 
     [Theory]

@@ -19,6 +19,13 @@ internal static class SoundCatalog
         "Pumpkin wobble", "Fire crackle", "TreeHole hoot",
     };
 
+    /// <summary>The barriers' idle sounds: ambient effects levelled to sit under the music, not at -1 dBFS.</summary>
+    public static readonly string[] Ambient =
+    {
+        "Duck quack", "Parrot chirp", "Dino roar", "Water bubbles", "Rock rumble", "Tree rustle", "Grass rustle",
+        "Pumpkin wobble", "Fire crackle", "TreeHole hoot",
+    };
+
     /// <summary>The ten rotation tracks, then the garage's.</summary>
     public static readonly string[] Music =
     {

@@ -76,4 +76,33 @@ public class SceneLoaderTests
         Assert.Equal((Scenes.Runner, Scenes.Arcade), got[^1]);
         SceneLoader.OnSceneLoaded -= record;
     }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void A_simulated_transition_runs_without_advertisement_and_a_request_for_one_is_reported(bool showAds, int errors)
+    {
+        using var bed = new GameBed();
+        int changed = 0;
+        var handler = SceneLoader.SimulateTransition(() => changed++, showAds, 0f);
+        Assert.IsType<SimulationTransitionHandler>(handler);
+        Assert.Null(((SimulationTransitionHandler)handler!).show_ads);
+        Assert.True(bed.RunUntilIdle());
+        Assert.Equal(1, changed);
+        Assert.Equal(Scenes.MainMenu, SceneLoader.GetCurrentScene());
+        Assert.Equal(errors, bed.At(LogLevel.Error).Count(l => l == "Simulate Transition with Ads not supported. Required exist NVX.ADS module"));
+    }
+
+    [Fact]
+    public void The_screen_never_sleeps_from_the_first_offer_check_and_the_sleepless_offer_is_not_listed()
+    {
+        using var bed = new GameBed();
+        // Booting already went through one transition, whose offer check built the offer list.
+        Assert.Equal(SleepTimeout.NeverSleep, Screen.sleepTimeout);
+        Assert.Null(SceneLoaderBase.FindOffer<SleeplessSceneOffer>());
+        Assert.True(new SleeplessSceneOffer().IsNotSleep(nameof(Scenes.Runner)));
+        SceneLoader.SwitchToScene(Scenes.Runner, -1);
+        Assert.True(bed.RunUntilIdle());
+        Assert.Equal(SleepTimeout.NeverSleep, Screen.sleepTimeout);
+    }
 }
