@@ -58,10 +58,7 @@ public static class ProgramRunner
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    public static string TempDir()
-    {
-        var d = Path.Combine(Path.GetTempPath(), "spokelet-e2e", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(d);
-        return d;
-    }
+    /// <summary>A fresh folder for one test's files and the program's data; `using` removes it after the test.</summary>
+    public static TempFolder TempDir() => new();
+
 }

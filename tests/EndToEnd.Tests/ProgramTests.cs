@@ -8,7 +8,7 @@ public class ProgramTests
     [Fact]
     public void Headless_run_leaves_stored_settings_and_the_next_run_reads_them()
     {
-        var data = ProgramRunner.TempDir();
+        using var data = ProgramRunner.TempDir();
         var first = ProgramRunner.Run(new[] { "--headless", "--frames", "120", "--data-dir", data });
         Assert.True(first.ExitCode == 0, first.Stderr);
         var file = Path.Combine(data, "settings.json");
@@ -23,7 +23,7 @@ public class ProgramTests
     [Fact]
     public void Damaged_settings_start_on_defaults_with_one_warning_and_the_file_kept_aside()
     {
-        var data = ProgramRunner.TempDir();
+        using var data = ProgramRunner.TempDir();
         File.WriteAllText(Path.Combine(data, "settings.json"), "{ this is not json ]]");
         var r = ProgramRunner.Run(new[] { "--headless", "--frames", "10", "--data-dir", data });
         Assert.Equal(0, r.ExitCode);
@@ -50,7 +50,7 @@ public class ProgramTests
     [Fact]
     public void Unreadable_or_bad_scripts_exit_2_naming_the_problem()
     {
-        var dir = ProgramRunner.TempDir();
+        using var dir = ProgramRunner.TempDir();
         var missing = ProgramRunner.Run(new[] { "--headless", "--script", Path.Combine(dir, "none.txt") });
         Assert.Equal(2, missing.ExitCode);
         Assert.Contains("none.txt", missing.Stderr);
@@ -64,7 +64,7 @@ public class ProgramTests
     [Fact]
     public void Script_screenshot_under_a_window_is_a_real_picture()
     {
-        var dir = ProgramRunner.TempDir();
+        using var dir = ProgramRunner.TempDir();
         var shot = Path.Combine(dir, "out.png");
         var script = Path.Combine(dir, "s.txt");
         File.WriteAllText(script, $"wait 3\nscreenshot {shot}\nwait 0.1\nquit\n");
@@ -82,7 +82,7 @@ public class ProgramTests
     [Fact]
     public void A_failing_script_command_names_its_line()
     {
-        var dir = ProgramRunner.TempDir();
+        using var dir = ProgramRunner.TempDir();
         var script = Path.Combine(dir, "s.txt");
         File.WriteAllText(script, "wait 0.1\nscreenshot /proc/forbidden/out.png\nwait 0.1\nquit\n");
         var r = ProgramRunner.Run(new[] { "--script", script, "--data-dir", dir }, window: true);

@@ -30,7 +30,7 @@ public class RaceTests
     [InlineData(33, "Up")]
     public void A_race_started_from_the_command_line_ends_on_its_result_and_stores_a_win(int level, string key)
     {
-        var dir = ProgramRunner.TempDir();
+        using var dir = ProgramRunner.TempDir();
         var data = Path.Combine(dir, "data");
         var shot = Path.Combine(dir, "result.png");
         // Level 33's track (46 pieces, 880 units) takes about 4 minutes; 330 seconds leave room for every barrier hit.

@@ -8,7 +8,7 @@ public class WholeGameTests
     [Fact]
     public void Winning_the_first_race_from_the_main_menu_opens_level_two()
     {
-        var dir = ProgramRunner.TempDir();
+        using var dir = ProgramRunner.TempDir();
         var script = Path.Combine(dir, "play.txt");
         var shots = Path.Combine(dir, "shots");
         // Fixed frames and a fixed seed replay the same game every time; --autoplay jumps the barriers.
