@@ -14,5 +14,6 @@ public static class ArtCatalog
         TitleArt.Register(lib);
         WorldArt.RegisterAll(lib);
         RigArt.RegisterAll(lib);
+        CharacterArt.Register(lib);
     }
 }

@@ -55,6 +55,7 @@ public static class RunnerScene
         parts.Prises = RunnerSceneScenery.Podium(parts);
         parts.RiderHeads = Enumerable.Range(0, RigArt.RiderSkins.Count).Select(i => SpriteLibrary.Default.Get(RigArt.HeadIcon(i))).ToArray();
         RunnerSceneRace.Build(parts);
+        RunnerSceneCharacters.Build(parts);
         Last = parts;
         return parts;
     }

@@ -1,0 +1,41 @@
+using System.Collections;
+using Engine;
+using Engine.Drawing;
+using Engine.Tweening;
+
+namespace Spokelet.Runner;
+
+/// <summary>A soft glow whose hue material swings a little ("_Hue" 0 to 0.05 and back, 1.25 seconds each way), so it seems to breathe.</summary>
+public sealed class GlowScript : Behaviour
+{
+    public const string Hue = "_Hue";
+    public const float Swing = 0.05f, HalfCycle = 1.25f;
+
+    SpriteRenderer? _renderer;
+
+    protected override void Awake() => _renderer = GetComponent<SpriteRenderer>();
+
+    protected override void OnEnable()
+    {
+        if (_renderer?.material is { } material) StartCoroutine(Breathe(material));
+        else Log.Warning($"GlowScript on '{Name}' has no sprite with a hue material; the glow stays still");
+    }
+
+    protected override void OnDisable()
+    {
+        if (_renderer?.material is { } material) Tweens.Manager.Kill(material, false);
+    }
+
+    IEnumerator Breathe(Material material)
+    {
+        while (true)
+        {
+            material.SetFloat(Hue, 0f);
+            material.TweenFloat(Hue, Swing, HalfCycle);
+            yield return new WaitForSeconds(HalfCycle);
+            material.SetFloat(Hue, Swing);
+            material.TweenFloat(Hue, 0f, HalfCycle);
+            yield return new WaitForSeconds(HalfCycle);
+        }
+    }
+}

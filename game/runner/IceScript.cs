@@ -1,0 +1,52 @@
+using System.Collections;
+using Engine;
+using Engine.Skeletal;
+
+namespace Spokelet.Runner;
+
+/// <summary>An ice floe in open water: after a wait it bobs up ("Emerge"), rocks ("Idle2") and settles ("Idle").</summary>
+public sealed class IceScript : Behaviour
+{
+    public const string Idle = "Idle", Emerge = "Emerge", Idle2 = "Idle2";
+
+    public SkeletonAnimation? skeletonAnimation;
+    public float m_MinTimer = 5f, m_MaxTimer = 8f;
+
+    AnimationEndFeed? _ends;
+
+    protected override void OnEnable()
+    {
+        skeletonAnimation ??= GetComponent<SkeletonAnimation>();
+        var state = SceneryCharacter.StateOf(skeletonAnimation);
+        if (state == null) return;
+        SceneryCharacter.Play(skeletonAnimation, Idle, false);
+        _ends = new AnimationEndFeed(state, OnEnded);
+        StartCoroutine(WaitThenEmerge());
+    }
+
+    protected override void OnDisable()
+    {
+        _ends?.Dispose();
+        _ends = null;
+    }
+
+    IEnumerator WaitThenEmerge()
+    {
+        yield return new WaitForSeconds(SceneryCharacter.Wait(m_MinTimer, m_MaxTimer));
+        SceneryCharacter.Play(skeletonAnimation, Emerge, false);
+    }
+
+    void OnEnded(TrackEntry entry)
+    {
+        switch (entry.Animation.Name)
+        {
+            case Emerge:
+                SceneryCharacter.Play(skeletonAnimation, Idle2, false);
+                break;
+            case Idle2:
+                SceneryCharacter.Play(skeletonAnimation, Idle, false);
+                StartCoroutine(WaitThenEmerge());
+                break;
+        }
+    }
+}

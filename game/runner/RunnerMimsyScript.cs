@@ -1,0 +1,101 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.Skeletal;
+using Engine.Tweening;
+
+namespace Spokelet.Runner;
+
+/// <summary>
+/// The girl by the camp: after a wait she walks from her start place to the door, on to the log (coming nearer, so
+/// bigger and turned round), carries the fire to the cauldron, plays by it, puts the fire out and walks back.
+/// </summary>
+public sealed class RunnerMimsyScript : Behaviour
+{
+    public const string Idle2 = "Idle2", Walk = "Walk", Release = "Release", Walk2 = "Walk2", Fire = "Fire", Playful = "Playful", Quenching = "Quenching";
+
+    public SkeletonAnimation? skeletonAnimation;
+    public Transform? m_LogPosition, m_CauldronPosition, m_DoorPosition, m_StartPosition;
+    public float m_StartTimerMin = 14f, m_StartTimerMax = 20f;
+    public float m_FireTimerMin = 5f, m_FireTimerMax = 8f;
+
+    AnimationEndFeed? _ends;
+
+    protected override void OnEnable()
+    {
+        skeletonAnimation ??= GetComponent<SkeletonAnimation>();
+        var state = SceneryCharacter.StateOf(skeletonAnimation);
+        if (state == null)
+        {
+            Log.Warning($"RunnerMimsyScript on '{Name}' has no skeleton; the girl stays still");
+            return;
+        }
+        StartCoroutine(WaitAndGo(SceneryCharacter.Wait(m_StartTimerMin, m_StartTimerMax)));
+        _ends = new AnimationEndFeed(state, OnEnded);
+    }
+
+    protected override void OnDisable()
+    {
+        // Her running moves go on; only the handler goes.
+        _ends?.Dispose();
+        _ends = null;
+    }
+
+    IEnumerator WaitAndGo(float wait)
+    {
+        SceneryCharacter.Play(skeletonAnimation, Idle2, true);
+        yield return new WaitForSeconds(wait);
+        SceneryCharacter.Play(skeletonAnimation, Walk, true);
+        MoveTo(m_DoorPosition, 0.9f, () =>
+        {
+            transform.TweenScale(new Vector3(-0.8f, 0.8f, transform.localScale.Z), 1.4f).SetEase(Ease.Linear);
+            MoveTo(m_LogPosition, 1.4f, () => SceneryCharacter.Play(skeletonAnimation, Release, false));
+        });
+    }
+
+    IEnumerator PlayThenQuench(float wait)
+    {
+        yield return new WaitForSeconds(wait);
+        SceneryCharacter.Play(skeletonAnimation, Quenching, false);
+    }
+
+    void OnEnded(TrackEntry entry)
+    {
+        switch (entry.Animation.Name)
+        {
+            case Release:
+                SceneryCharacter.Play(skeletonAnimation, Walk2, true);
+                MoveTo(m_CauldronPosition, 1f, () => SceneryCharacter.Play(skeletonAnimation, Fire, false));
+                break;
+            case Fire:
+                SceneryCharacter.Play(skeletonAnimation, Playful, true);
+                StartCoroutine(PlayThenQuench(SceneryCharacter.Wait(m_FireTimerMin, m_FireTimerMax)));
+                break;
+            case Quenching:
+                SceneryCharacter.Play(skeletonAnimation, Walk, true);
+                Mirror();
+                transform.TweenScale(new Vector3(0.6f, 0.6f, transform.localScale.Z), 2f).SetEase(Ease.Linear);
+                MoveTo(m_StartPosition, 2f, () =>
+                {
+                    Mirror();
+                    if (isActiveAndEnabled) StartCoroutine(WaitAndGo(SceneryCharacter.Wait(m_StartTimerMin, m_StartTimerMax)));
+                });
+                break;
+        }
+    }
+
+    void Mirror()
+    {
+        if (skeletonAnimation?.Skeleton is { } s) s.ScaleX = -s.ScaleX;
+    }
+
+    void MoveTo(Transform? marker, float duration, Action then)
+    {
+        if (marker == null)
+        {
+            then();
+            return;
+        }
+        transform.TweenLocalPosition(SceneryCharacter.LocalTarget(transform, marker), duration).SetEase(Ease.Linear).OnComplete(then);
+    }
+}
