@@ -84,8 +84,9 @@ public sealed class ScreenSaverInhibitor : IDisposable
                 Log.Info("Screen saver allowed again");
             }
         }
-        catch (Exception ex) when (ex is DBusExceptionBase or IOException or System.Net.Sockets.SocketException or ObjectDisposedException)
+        catch (Exception ex)
         {
+            // Off the main thread nothing may escape: whatever the bus does, it is said once and the game goes on.
             GiveUp("the desktop session refused: " + ex.Message);
         }
     }
@@ -99,11 +100,15 @@ public sealed class ScreenSaverInhibitor : IDisposable
             GiveUp("no session bus");
             return null;
         }
-        var connection = new DBusConnection(address);
-        try { await connection.ConnectAsync().ConfigureAwait(false); }
-        catch (Exception ex) when (ex is DBusExceptionBase or IOException or System.Net.Sockets.SocketException or ArgumentException or NotSupportedException)
+        DBusConnection? connection = null;
+        try
         {
-            connection.Dispose();
+            connection = new DBusConnection(address);
+            await connection.ConnectAsync().ConfigureAwait(false);
+        }
+        catch (Exception ex)
+        {
+            connection?.Dispose();
             GiveUp("no session bus at " + address + ": " + ex.Message);
             return null;
         }

@@ -81,15 +81,18 @@ public class ScreenSaverInhibitorTests
         Assert.Equal(1, lines.Count(CannotHold));
     }
 
-    [Fact]
-    public async Task Without_a_session_bus_one_line_is_logged_and_nothing_more_is_tried()
+    [Theory]
+    [InlineData("unix:path={0}/nothing-here")] // no daemon listening
+    [InlineData("no-such-transport:x=1")]       // an address the client cannot use
+    public async Task Without_a_session_bus_one_line_is_logged_and_nothing_more_is_tried(string addressPattern)
     {
         var dir = Path.Combine(Path.GetTempPath(), "nvx-nobus-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         try
         {
             using var lines = new LogLines();
-            using var link = new ScreenSaverInhibitor("unix:path=" + Path.Combine(dir, "nothing-here"), "Spokelet", "Playing");
+            var address = string.Format(System.Globalization.CultureInfo.InvariantCulture, addressPattern, dir);
+            using var link = new ScreenSaverInhibitor(address, "Spokelet", "Playing");
             for (int i = 0; i < 3; i++)
             {
                 link.Inhibit();
@@ -98,7 +101,7 @@ public class ScreenSaverInhibitorTests
             }
             await link.WhenIdle();
             Assert.True(link.isUnavailable);
-            Assert.Equal(1, lines.Count(CannotHold + " (no session bus at unix:path="));
+            Assert.Equal(1, lines.Count(CannotHold + " (no session bus at " + address));
         }
         finally { Directory.Delete(dir, true); }
     }
