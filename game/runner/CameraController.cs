@@ -33,20 +33,41 @@ public sealed class CameraController : Behaviour
     public float border = 3f;
 
     bool _checkThisFrame;
+    [NotCloned] (int W, int H) _seenScreen;
 
     protected override void Awake()
+    {
+        _seenScreen = (Screen.width, Screen.height);
+        float ratio = Screen.height > 0 ? (float)Screen.width / Screen.height : 0f;
+        var (start, end) = MarkersFor(ratio);
+        if (start != null && end != null)
+        {
+            // The height is the camera's own (the zoom per screen shape may have lowered it).
+            var p = transform.position;
+            var s = start.position;
+            transform.position = new Vector3(s.X, p.Y, p.Z);
+            m_MinX = s.X;
+            m_MaxX = end.position.X;
+        }
+        width = MeasureWidth();
+    }
+
+    /// <summary>
+    /// A resized window is a new screen shape: the limits are those of its markers (other shapes keep the last
+    /// ones), the view's width is measured again, and the camera stays where it was within the new limits.
+    /// </summary>
+    void Refit()
     {
         float ratio = Screen.height > 0 ? (float)Screen.width / Screen.height : 0f;
         var (start, end) = MarkersFor(ratio);
         if (start != null && end != null)
         {
-            var p = transform.position;
-            var s = start.position;
-            transform.position = new Vector3(s.X, s.Y, p.Z);
-            m_MinX = s.X;
+            m_MinX = start.position.X;
             m_MaxX = end.position.X;
         }
         width = MeasureWidth();
+        SetPosition(transform.position.X);
+        _checkThisFrame = isInit;
     }
 
     /// <summary>The start and end markers of the screen shape <paramref name="ratio"/> (width / height), or nulls for other shapes.</summary>
@@ -85,6 +106,11 @@ public sealed class CameraController : Behaviour
     protected override void Update()
     {
         _checkThisFrame = false;
+        if (_seenScreen != (Screen.width, Screen.height))
+        {
+            _seenScreen = (Screen.width, Screen.height);
+            Refit();
+        }
         if (!isInit) return;
         if (Map is { isMenu: true })
         {
@@ -105,7 +131,7 @@ public sealed class CameraController : Behaviour
         if (!Input.pointerHeld) return;
         float dx = Screen.width > 0 ? (Input.mousePosition.X - m_DragOrigin.X) / Screen.width : 0f;
         float x = Math.Clamp(m_CameraStart.X - dx * width, m_MinX, m_MaxX);
-        transform.position = new Vector3(x, 1f, -10f);
+        transform.position = new Vector3(x, transform.position.Y, transform.position.Z);
         if (MathF.Abs(x - m_CameraStart.X) > DragThreshold && Map != null) Map.isDrag = true;
         _checkThisFrame = true;
     }

@@ -11,38 +11,49 @@ using Step = Spokelet.Art.RigSequencePlayer.Step;
 namespace Spokelet.SceneBuilders;
 
 /// <summary>
-/// The main menu: a mountain morning with drifting clouds, Mimsy and four friends on their bicycles, the logo,
+/// The main menu: a mountain morning with drifting clouds, Mimsy's yard with her idle story on the left (see
+/// <see cref="MainMenuYard"/>), her four friends on their bicycles and a duck on the right, the logo,
 /// one big play button to the map, the side menu of switches (sound, music, language) under the gear, and a
 /// quit prompt on the back key.
 /// </summary>
 public static class MainMenuScene
 {
-    /// <summary>Where the riders stand: world x, rider number, bicycle model, colour, scale. Mimsy (the cat) leads in the middle.</summary>
+    /// <summary>Where Mimsy's four friends stand in their row: x, rider number, bicycle model, colour, scale.</summary>
     static readonly (float X, int Rider, int Bicycle, string Colour, float Scale)[] Riders =
     [
-        (-5.3f, 3, 1, "#FF8FD0", 1f),
-        (-2.75f, 0, 2, "#4FB3F0", 1f),
-        (0.1f, 9, 0, "#FF6B6B", 1.22f),
-        (2.95f, 7, 4, "#9B7BF0", 1f),
-        (5.4f, 8, 5, "#FFA93B", 1f),
+        (0f, 3, 1, "#FF8FD0", 1f),
+        (2.2f, 0, 2, "#4FB3F0", 1f),
+        (4.4f, 7, 4, "#9B7BF0", 1f),
+        (6.6f, 8, 5, "#FFA93B", 1f),
     ];
+    /// <summary>The duck waddles at the end of the row.</summary>
+    const float DuckX = 8.1f;
 
     const float GroundY = -3.45f;
+    /// <summary>The play button's side, canvas units: it stays clear of the logo above and the riders' heads below.</summary>
+    const float PlaySize = 180;
 
     public static void Build(Engine.Scenes.Scene scene)
     {
         WorldArt.RegisterAll(SpriteLibrary.Default);
         RigArt.RegisterAll(SpriteLibrary.Default);
         MenuArt.Register(SpriteLibrary.Default);
+        AmbientArt.Register(SpriteLibrary.Default);
 
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
         cam.orthographicSize = 5;
         cam.backgroundColor = Color.FromBytes(0x8E, 0xD8, 0xF8);
         camGo.transform.position = new Vector3(0, 0, -10);
+        camGo.AddComponent<CameraSizeScript>();
 
         World();
-        for (int i = 0; i < Riders.Length; i++) Rider(i);
+        var riders = new GameObject("Riders");
+        riders.transform.position = new Vector3(0, GroundY, 0);
+        for (int i = 0; i < Riders.Length; i++) Rider(i, riders.transform);
+        AmbientPieces.Duck(riders.transform, new Vector3(DuckX, 0, 0), 8, facingLeft: true);
+        var yard = MainMenuYard.Build();
+        yard.transform.position = new Vector3(0, GroundY, 0);
 
         var menuGo = new GameObject("MainMenu");
         menuGo.AddComponent<MainMenuController>();
@@ -50,7 +61,10 @@ public static class MainMenuScene
         back.quitMenu = menuGo.AddComponent<NVX.QuitMenu>();
 
         var canvas = MenuUi.Canvas("Menu Canvas", 10);
-        Logo(canvas);
+        var layout = menuGo.AddComponent<ScreenResolution>();
+        layout.m_Logo = MainMenuLayout.Logo(camGo.transform);
+        layout.m_CharacterButtons = MainMenuLayout.CharacterButtons(canvas, riders, cam, Riders[0].X, DuckX);
+        MainMenuLayout.YardFrame(canvas, yard, cam, MainMenuYard.Left, MainMenuYard.Right);
         PlayButton(canvas);
         back.sideMenu = SideMenu(canvas);
     }
@@ -85,11 +99,12 @@ public static class MainMenuScene
         "Bicycle" => 2, "Wheel" => 1, "FrontPedal" => 4, _ => 1,
     };
 
-    static void Rider(int index)
+    static void Rider(int index, Transform row)
     {
         var (x, rider, bicycle, colourHex, scale) = Riders[index];
         var rig = new GameObject("Rider " + RigArt.RiderSkins[rider]);
-        rig.transform.position = new Vector3(x, GroundY, 0);
+        rig.transform.SetParent(row, false);
+        rig.transform.localPosition = new Vector3(x, 0, 0);
         rig.transform.localScale = new Vector3(scale, scale, 1);
         int order = 10 + index * 10;
         var parts = new SkeletonAnimation[RigArt.Parts.Count];
@@ -121,20 +136,13 @@ public static class MainMenuScene
         ];
     }
 
-    static void Logo(RectTransform canvas)
-    {
-        var logo = MenuUi.Node("Logo", canvas, new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(560, 228));
-        MenuUi.Picture(logo, UiArt.Logo).raycastTarget = false;
-        logo.gameObject.AddComponent<Hover>();
-    }
-
     static void PlayButton(RectTransform canvas)
     {
         // The pulse swells the holder and the button's own appear tween scales the button, so they never fight.
-        var holder = MenuUi.Node("Play", canvas, new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(200, 200));
+        var holder = MenuUi.Node("Play", canvas, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(PlaySize, PlaySize));
         var pulse = holder.gameObject.AddComponent<ButtonPulsationAnimation>();
         pulse._targetScale = 1.08f; pulse._durationPulsation = 0.3f; pulse._durationDelay = 1.6f;
-        var button = MenuUi.RoundButton("Play Button", holder, UiArt.Play, new Vector2(0.5f, 0.5f), Vector2.Zero, 200);
+        var button = MenuUi.RoundButton("Play Button", holder, UiArt.Play, new Vector2(0.5f, 0.5f), Vector2.Zero, PlaySize);
         button.gameObject.AddComponent<PlayGameButton>();
     }
 

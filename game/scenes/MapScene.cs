@@ -41,6 +41,8 @@ public static class MapScene
         camera.orthographicSize = 5;
         camera.backgroundColor = Color.FromBytes(0x8E, 0xD8, 0xF8);
         cameraGo.transform.position = new Vector3(0, CameraY, -10);
+        // The zoom per screen shape comes first, so the drag camera measures the fitted view.
+        cameraGo.AddComponent<CameraSizeScript>();
         var mapCamera = cameraGo.AddComponent<CameraController>();
         Markers(mapCamera);
 
@@ -53,6 +55,7 @@ public static class MapScene
             sr.sortingOrder = -100;
         }
         Decorations(lib);
+        MapAmbient.Build();
 
         var buttons = new GameObject("Level buttons");
         Sprite open = lib.Get(UiArt.LevelOpen), locked = lib.Get(UiArt.LevelLocked), current = lib.Get(UiArt.LevelCurrent);

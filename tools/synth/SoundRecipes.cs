@@ -44,6 +44,12 @@ public static partial class SoundRecipes
         ["Pumpkin wobble"] = Creatures.PumpkinWobble,
         ["Fire crackle"] = Creatures.FireCrackle,
         ["TreeHole hoot"] = Creatures.TreeHoleHoot,
+        ["Flower chime"] = AmbientSounds.FlowerChime,
+        ["Pipkin giggle"] = AmbientSounds.PipkinGiggle,
+        ["Bird tweet"] = AmbientSounds.BirdTweet,
+        ["Wood knock"] = AmbientSounds.WoodKnock,
+        ["Fire whoosh"] = AmbientSounds.FireWhoosh,
+        ["Fire hiss"] = AmbientSounds.FireHiss,
     };
 
     /// <summary>A soft, friendly pop: a rounded sine that drops an octave in a few milliseconds.</summary>

@@ -17,6 +17,7 @@ internal static class SoundCatalog
         "Opponent jump", "Second jump", "Hurray", "MimsyLough", "Touch boing",
         "Duck quack", "Parrot chirp", "Dino roar", "Water bubbles", "Rock rumble", "Tree rustle", "Grass rustle",
         "Pumpkin wobble", "Fire crackle", "TreeHole hoot",
+        "Flower chime", "Pipkin giggle", "Bird tweet", "Wood knock", "Fire whoosh", "Fire hiss",
     };
 
     /// <summary>The barriers' idle sounds: ambient effects levelled to sit under the music, not at -1 dBFS.</summary>
