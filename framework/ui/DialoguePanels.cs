@@ -23,8 +23,7 @@ public static class DialoguePanels
     public static PausePanel BuildPause(Transform canvas, Action onLeave)
     {
         var (root, card) = Frame("PausePanel", canvas, new Vector2(520, 330));
-        PanelLook.Text("Title", card, 48, Centre, new Vector2(0, 82), new Vector2(440, 70)).text =
-            WarningTexts.Get(TextKeys.pause_title, "Pause");
+        PanelText.Bind(PanelLook.Text("Title", card, 48, Centre, new Vector2(0, 82), new Vector2(440, 84)), TextKeys.pause_title, "Pause");
         var panel = root.gameObject.AddComponent<PausePanel>();
         var resume = PanelLook.RoundButton("Resume", card, PanelArt.Resume, Centre, new Vector2(100, -42), 140);
         resume.onClick.AddListener(panel.Resume);
@@ -42,8 +41,7 @@ public static class DialoguePanels
     public static SettingsPanel BuildSettings(Transform canvas)
     {
         var (root, card) = Frame("SettingsPanel", canvas, new Vector2(520, 330));
-        PanelLook.Text("Title", card, 44, Centre, new Vector2(0, 92), new Vector2(440, 64)).text =
-            WarningTexts.Get(TextKeys.settings_title, "Settings");
+        PanelText.Bind(PanelLook.Text("Title", card, 44, Centre, new Vector2(0, 92), new Vector2(440, 80)), TextKeys.settings_title, "Settings");
         Switch(card, "Sound", PanelArt.Sound, AudioToggle.Toggles.Sounds, TextKeys.sound_label, "Sounds", new Vector2(-100, -6));
         Switch(card, "Music", PanelArt.Music, AudioToggle.Toggles.Music, TextKeys.music_label, "Music", new Vector2(100, -6));
         var panel = root.gameObject.AddComponent<SettingsPanel>();
@@ -83,6 +81,6 @@ public static class DialoguePanels
         toggle.graphic = slash;
         rt.gameObject.AddComponent<PressScale>();
         rt.gameObject.AddComponent<AudioToggle>().ToggleType = what;
-        PanelLook.Text("Label", card, 28, Centre, pos + new Vector2(0, -84), new Vector2(200, 44)).text = WarningTexts.Get(key, fallback);
+        PanelText.Bind(PanelLook.Text("Label", card, 28, Centre, pos + new Vector2(0, -86), new Vector2(220, 60)), key, fallback);
     }
 }

@@ -37,10 +37,6 @@ public static class PanelGallery
 
         var canvas = PanelLook.SceneCanvas("Gallery Canvas", 50);
         var gallery = canvas.gameObject.AddComponent<Switcher>();
-        gallery.pause = DialoguePanels.BuildPause(canvas, () => Log.Info("PanelGallery: leave"));
-        gallery.settings = DialoguePanels.BuildSettings(canvas);
-        gallery.quit = canvas.gameObject.AddComponent<QuitMenu>();
-
         var covered = PanelLook.RoundButton("Covered", canvas, PanelArt.Update, new Vector2(0, 1), new Vector2(90, -90), 120);
         var plugRt = PanelLook.Node("Plug", covered.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120));
         var plugImage = plugRt.gameObject.AddComponent<Image>();
@@ -48,7 +44,11 @@ public static class PanelGallery
         plugImage.preserveAspect = true;
         var plug = covered.gameObject.AddComponent<NoInternetPlug>();
         plug.plug = plugRt.gameObject;
-        gallery.plug = plugRt.gameObject;
+        gallery.plug = plug;
+        // The windows come after it, so they draw over it.
+        gallery.pause = DialoguePanels.BuildPause(canvas, () => Log.Info("PanelGallery: leave"));
+        gallery.settings = DialoguePanels.BuildSettings(canvas);
+        gallery.quit = canvas.gameObject.AddComponent<QuitMenu>();
     }
 
     sealed class Switcher : Behaviour
@@ -56,7 +56,7 @@ public static class PanelGallery
         public PausePanel? pause;
         public SettingsPanel? settings;
         public QuitMenu? quit;
-        public GameObject? plug;
+        public NoInternetPlug? plug;
 
         static readonly KeyCode[] Keys = [KeyCode.Alpha0, KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3, KeyCode.Alpha4, KeyCode.Alpha5, KeyCode.Alpha6, KeyCode.Alpha7, KeyCode.Alpha8, KeyCode.Alpha9];
 
@@ -73,7 +73,8 @@ public static class PanelGallery
             PauseManager.SetPause(false);
             if (settings != null && settings.isVisible) settings.ShowPannel(false, false);
             ServiceMessage.Hide();
-            plug?.SetActive(false);
+            // The cover follows the network again.
+            if (plug != null) { plug.enabled = true; plug.plug!.SetActive(false); }
         }
 
         void Open(int variant)
@@ -95,7 +96,8 @@ public static class PanelGallery
                         .SetToggle(WarningTexts.Get(TextKeys.network_wifi_only, "Using WiFi only"), null, true)
                         .OnCancel(null, true);
                     break;
-                case 0: plug?.SetActive(true); break;
+                // The network is most likely there: the cover is shown by hand, its check held off.
+                case 0: if (plug != null) { plug.enabled = false; plug.plug!.SetActive(true); } break;
             }
         }
     }

@@ -90,6 +90,7 @@ public class WarningPanel : Behaviour, IOrderedView
         {
             BackKey.Add(panel, panel.OnBackKey, BackKey.Layer.Window);
             panel.FireTrigger(ShowTrigger);
+            panel.FadeBackdropIn();
         }
         return panel;
     }
@@ -134,6 +135,16 @@ public class WarningPanel : Behaviour, IOrderedView
         var p = Show(layer_above_fade, isOrderedView);
         PanelArt.Ensure();
         return p.SetImage(SpriteLibrary.Default.Get(PanelArt.NoInternet), isBlinking: true);
+    }
+
+    /// <summary>The backdrop dims the screen over 0.2 s of real time instead of at once.</summary>
+    void FadeBackdropIn()
+    {
+        var f = fade;
+        if (f == null || !isActiveAndEnabled) return;
+        float target = f.color.A;
+        f.color = f.color with { A = 0 };
+        StartCoroutine(new DoSmoothInstruction(0f, target, 0.2f, a => { if (f && !disposed) f.color = f.color with { A = a }; }).SetUnscaleTime(true));
     }
 
     /// <summary>Closes the current panel.</summary>
