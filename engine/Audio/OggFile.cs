@@ -28,16 +28,7 @@ public static class OggFile
     /// </summary>
     public static AudioClip Open(Stream stream, string path, string name, float? streamAboveSeconds = null)
     {
-        int channels, rate;
-        try
-        {
-            using var reader = new VorbisReader(stream, closeOnDispose: false);
-            channels = reader.Channels; rate = reader.SampleRate;
-        }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
-        {
-            throw new InvalidDataException($"damaged Ogg Vorbis data ({ex.Message})", ex);
-        }
+        var (channels, rate) = ReadHeaders(stream);
         if (channels is not (1 or 2)) throw new InvalidDataException($"{channels} channels; only mono and stereo are supported");
         if (rate < 1000 || rate > 384000) throw new InvalidDataException($"sample rate {rate} Hz is out of range");
         long total = LastGranule(stream);
@@ -51,6 +42,43 @@ public static class OggFile
             using var s = File.OpenRead(path);
             return DecodePcm16(s, channels, frames);
         });
+    }
+
+    /// <summary>
+    /// Channels and rate from the identification header, after checking that the pages holding the three
+    /// header packets are whole and undamaged. Setting up the decoder itself (its codebooks) costs far more,
+    /// so that waits for the first decode.
+    /// </summary>
+    static (int channels, int rate) ReadHeaders(Stream stream)
+    {
+        stream.Position = 0;
+        int packets = 0;
+        byte[]? ident = null;
+        var header = new byte[27 + 255];
+        for (int page = 0; packets < 3; page++)
+        {
+            if (page >= 64) throw new InvalidDataException("damaged Ogg Vorbis data (no end to its headers)");
+            if (stream.ReadAtLeast(header.AsSpan(0, 27), 27, throwOnEndOfStream: false) < 27 || !header.AsSpan(0, 4).SequenceEqual("OggS"u8))
+                throw new InvalidDataException("damaged Ogg Vorbis data (its headers are cut off or not Ogg pages)");
+            int segments = header[26];
+            if (stream.ReadAtLeast(header.AsSpan(27, segments), segments, throwOnEndOfStream: false) < segments)
+                throw new InvalidDataException("damaged Ogg Vorbis data (its headers are cut off)");
+            int body = 0;
+            for (int i = 0; i < segments; i++) body += header[27 + i];
+            var pageBytes = new byte[27 + segments + body];
+            header.AsSpan(0, 27 + segments).CopyTo(pageBytes);
+            if (stream.ReadAtLeast(pageBytes.AsSpan(27 + segments), body, throwOnEndOfStream: false) < body)
+                throw new InvalidDataException("damaged Ogg Vorbis data (its headers are cut off)");
+            if (BinaryPrimitives.ReadUInt32LittleEndian(pageBytes.AsSpan(22)) != PageChecksum(pageBytes))
+                throw new InvalidDataException("damaged Ogg Vorbis data (a header page fails its checksum)");
+            if (page == 0) ident = pageBytes.AsSpan(27 + segments).ToArray();
+            for (int i = 0; i < segments; i++) if (header[27 + i] < 255) packets++;
+        }
+        // The identification packet: type 1, "vorbis", version 0, channels, rate.
+        if (ident == null || ident.Length < 30 || ident[0] != 1 || !ident.AsSpan(1, 6).SequenceEqual("vorbis"u8))
+            throw new InvalidDataException("damaged Ogg Vorbis data (not a Vorbis stream)");
+        if (BinaryPrimitives.ReadUInt32LittleEndian(ident.AsSpan(7)) != 0) throw new InvalidDataException("damaged Ogg Vorbis data (unknown Vorbis version)");
+        return (ident[11], BinaryPrimitives.ReadInt32LittleEndian(ident.AsSpan(12)));
     }
 
     /// <summary>Decodes an Ogg Vorbis stream into a clip of 16-bit samples.</summary>

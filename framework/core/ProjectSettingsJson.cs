@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace NVX;
 
@@ -10,16 +11,8 @@ namespace NVX;
 /// </summary>
 public static class ProjectSettingsJson
 {
-    static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        WriteIndented = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        // A null where the record has no room for one is damage, not a value.
-        RespectNullableAnnotations = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
+    // Generated at build time: reflection-based set-up of the serializer cost a tenth of a second at start.
+    static JsonTypeInfo<NVXSettingsData> Info => ProjectSettingsJsonContext.Default.NVXSettingsData;
 
     /// <summary>The record in <paramref name="json"/>; defaults and one error line when the text is damaged.</summary>
     public static NVXSettingsData Parse(string json, string sourceName)
@@ -31,7 +24,7 @@ public static class ProjectSettingsJson
                 if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the settings must be one JSON object");
                 WarnUnknown(doc.RootElement, typeof(NVXSettingsData), sourceName, "");
             }
-            return JsonSerializer.Deserialize<NVXSettingsData>(json, Options) ?? throw new JsonException("the settings are empty");
+            return JsonSerializer.Deserialize(json, Info) ?? throw new JsonException("the settings are empty");
         }
         catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
@@ -40,7 +33,7 @@ public static class ProjectSettingsJson
         }
     }
 
-    public static string ToJson(NVXSettingsData data) => JsonSerializer.Serialize(data, Options);
+    public static string ToJson(NVXSettingsData data) => JsonSerializer.Serialize(data, Info);
 
     static void WarnUnknown(JsonElement element, Type type, string source, string path)
     {
@@ -64,3 +57,9 @@ public static class ProjectSettingsJson
         }
     }
 }
+
+// A null where the record has no room for one is damage, not a value (RespectNullableAnnotations).
+[JsonSourceGenerationOptions(IncludeFields = true, WriteIndented = true, ReadCommentHandling = JsonCommentHandling.Skip,
+    AllowTrailingCommas = true, RespectNullableAnnotations = true, UseStringEnumConverter = true)]
+[JsonSerializable(typeof(NVXSettingsData))]
+internal sealed partial class ProjectSettingsJsonContext : JsonSerializerContext { }

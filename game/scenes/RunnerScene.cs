@@ -37,7 +37,9 @@ public static class RunnerScene
         int level = ChooseLevel(data);
         var parts = new RunnerSceneParts { Level = level, Location = (level - 1) / DataScript.LevelsPerLocation };
 
-        parts.AllBackgroundSprites = WorldArt.AllBackgrounds.Select(n => BackgroundPicture(SpriteLibrary.Default.Get(n))).ToArray();
+        // Only this race's location is drawn: the other locations' pictures are large (about 100 MB in all) and never shown here.
+        parts.AllBackgroundSprites = WorldArt.AllBackgrounds
+            .Select((n, i) => i / 4 == parts.Location ? BackgroundPicture(SpriteLibrary.Default.Get(n)) : null).ToArray();
         parts.Self = new GameObject("Race");
         parts.Controller = new GameObject("Runner Controller");
         RunnerSceneWorld.Cameras(parts);

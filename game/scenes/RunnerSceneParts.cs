@@ -29,7 +29,7 @@ public sealed class RunnerSceneParts
     public MenuController Menu = null!;
     public Sprite[] RiderHeads = [];
     public SpriteRenderer[] BicyclesParts = [];
-    public Sprite[] AllBackgroundSprites = [];
+    public Sprite?[] AllBackgroundSprites = [];
     public GameObject Starter = null!, StartFlag = null!, FinishLine = null!;
     public GameObject Tip = null!;
     public ParticleEmitter Firework = null!;

@@ -72,7 +72,7 @@ public static class RunnerSceneRace
         c.BarrierTemplatesForLocation4 = RunnerSceneTrack.Barriers(3);
         c.BarrierTemplatesForLocation5 = RunnerSceneTrack.Barriers(4);
         c.m_AllBackgroundSprite = parts.AllBackgroundSprites;
-        c.m_AllGroundItems = RunnerSceneTrack.AllGroundPieces();
+        c.m_AllGroundItems = RunnerSceneTrack.GroundPieces(parts.Location);
         parts.Controller.AddComponent<RunnerRaceLog>().controller = c;
 
         var starter = parts.Starter.AddComponent<GazelleAnimation>();
@@ -91,10 +91,10 @@ public static class RunnerSceneRace
     /// <summary>The run-up: copies of the location's flat piece before the track's first one (the race lays its pieces from x 0 on).</summary>
     static void RunUp(RunnerSceneParts parts)
     {
-        var all = RunnerSceneTrack.AllGroundPieces();
+        var all = RunnerSceneTrack.GroundPieces(parts.Location);
         int first = parts.Location * 9;
         if (first >= all.Length) return;
-        var flat = all[first];
+        if (all[first] is not { } flat) return;
         for (int k = 1; k <= RunUpPieces; k++)
         {
             var piece = GameObject.Instantiate(flat, new Vector3(-k * RunnerSceneWorld.PlaneShift, RunnerSceneWorld.StripY, 0), 0f, parts.Self.transform);

@@ -22,6 +22,18 @@ public static class RunnerSceneTrack
     /// <summary>The 45 ground templates (9 per location), standing on the middle of their bottom edge.</summary>
     public static GameObject[] AllGroundPieces() => Derived(RunnerTemplates.AllGroundPieces(), GroundPrefix, Centre);
 
+    /// <summary>
+    /// The table of 45 ground slots (9 per location) with only <paramref name="location"/>'s pieces made; the
+    /// other slots stay empty, so a race does not draw the other locations' ground.
+    /// </summary>
+    public static GameObject?[] GroundPieces(int location)
+    {
+        var table = new GameObject?[WorldArt.LocationCount * GroundProfiles.PieceCount];
+        if (location < 0 || location >= WorldArt.LocationCount) return table;
+        Derived(RunnerTemplates.GroundPieces(location), GroundPrefix, Centre).CopyTo(table, location * GroundProfiles.PieceCount);
+        return table;
+    }
+
     /// <summary>The barrier templates of a location, with the detector moved ahead and the kind's idle sound.</summary>
     public static GameObject[] Barriers(int location) => Derived(RunnerTemplates.Barriers(location), BarrierPrefix, b => { LeadDetector(b); IdleSound(b); });
 

@@ -50,7 +50,7 @@ public static class RunnerSceneWorld
         group.transform.SetParent(parts.ActionCam.transform, false);
         group.transform.localPosition = new Vector3(0, StripY, 0);
         parts.BackgroundGroup = group.transform;
-        var picture = parts.AllBackgroundSprites[parts.Location * 4 + 2];
+        var picture = parts.AllBackgroundSprites[parts.Location * 4 + 2]!;
         parts.Backgrounds = new Transform[PlaneCount];
         for (int k = 0; k < PlaneCount; k++)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Art;
+using Engine.Drawing;
 using SkiaSharp;
 
 namespace Engine.Tests.Art;
@@ -31,7 +32,7 @@ public class DiskCacheTests
 
         Assert.Equal(1, firstDraws());
         Assert.Equal(0, secondDraws());
-        Assert.Single(Directory.GetFiles(fx.Cache, "*.rgba"));
+        Assert.Single(Directory.GetFiles(fx.Cache, "*.spr"));
         Assert.Equal(made.Image.Pixels, loaded.Image.Pixels);
         Assert.Equal(made.Size, loaded.Size);
     }
@@ -45,7 +46,7 @@ public class DiskCacheTests
         using var fx = new ArtFixture();
         var (first, _) = Library(fx.Cache);
         var good = first.Get("ring").Image.Pixels;
-        string file = Directory.GetFiles(fx.Cache, "*.rgba").Single();
+        string file = Directory.GetFiles(fx.Cache, "*.spr").Single();
         var bytes = File.ReadAllBytes(file);
         switch (damage)
         {
@@ -80,7 +81,7 @@ public class DiskCacheTests
         lib.Register("tile", Vector2.One, Vector2.Zero, (c, _) => c.Clear(SKColors.Blue), pixelsPerUnit: 8, version: 2);
         var blue = lib.Get("tile");
 
-        Assert.Equal(3, Directory.GetFiles(fx.Cache, "*.rgba").Length);
+        Assert.Equal(3, Directory.GetFiles(fx.Cache, "*.spr").Length);
         Assert.Equal(255, blue.Image.Pixels[2]);
     }
 
@@ -98,7 +99,7 @@ public class DiskCacheTests
         Assert.Equal(255, red.Image.Pixels[0]);
         Assert.Equal(255, blue.Image.Pixels[2]);
         Assert.Equal(red.Image.Pixels, redAgain.Image.Pixels);
-        Assert.Equal(2, Directory.GetFiles(fx.Cache, "*.rgba").Length);
+        Assert.Equal(2, Directory.GetFiles(fx.Cache, "*.spr").Length);
     }
 
     [Fact]
@@ -118,5 +119,79 @@ public class DiskCacheTests
 
         Assert.False(lib.IsPlaceholder(a));
         Assert.Single(log.Warnings);
+    }
+
+    static PixelImage Noise(int w, int h, int seed)
+    {
+        // Random premultiplied pixels: every value of every channel, alpha included, must come back exactly.
+        var rng = new Random(seed);
+        var img = new PixelImage(w, h);
+        for (int i = 0; i < img.Pixels.Length; i += 4)
+        {
+            byte a = (byte)rng.Next(256);
+            img.Pixels[i + 3] = a;
+            for (int c = 0; c < 3; c++) img.Pixels[i + c] = (byte)rng.Next(a + 1);
+        }
+        return img;
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(3, 7)]
+    [InlineData(97, 41)]
+    public void Entries_come_back_exactly_whatever_their_shape(int w, int h)
+    {
+        using var fx = new ArtFixture();
+        var cache = new SpriteDiskCache(fx.Cache);
+        var img = Noise(w, h, w * 31 + h);
+        Assert.True(cache.Write("k", img, out _));
+        var back = cache.TryRead("k");
+        Assert.NotNull(back);
+        Assert.Equal((w, h), (back.Width, back.Height));
+        Assert.Equal(img.Pixels, back.Pixels);
+    }
+
+    [Fact]
+    public void Flat_art_is_stored_far_smaller_than_its_pixels()
+    {
+        using var fx = new ArtFixture();
+        var (lib, _) = Library(fx.Cache);
+        var ring = lib.Get("ring");
+        long stored = new FileInfo(Directory.GetFiles(fx.Cache, "*.spr").Single()).Length;
+        Assert.True(stored * 4 < ring.Image.Pixels.Length, $"{stored} bytes stored for {ring.Image.Pixels.Length} bytes of pixels");
+    }
+
+    [Fact]
+    public void Past_its_cap_the_cache_drops_the_entries_used_longest_ago()
+    {
+        using var fx = new ArtFixture();
+        // Noise does not compress: each entry is about 40 KB, so a 150 KB cap holds three.
+        var cache = new SpriteDiskCache(fx.Cache, maxBytes: 150_000);
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.True(cache.Write("e" + i, Noise(100, 100, i), out _));
+            File.SetLastWriteTimeUtc(cache.PathFor("e" + i), DateTime.UtcNow.AddMinutes(i - 10));
+        }
+        Assert.NotNull(cache.TryRead("e0")); // used again: now the newest
+        Assert.True(cache.Write("e3", Noise(100, 100, 3), out string? error), error);
+
+        Assert.True(cache.SizeOnDisk <= 150_000);
+        Assert.Equal(cache.SizeOnDisk, Directory.GetFiles(fx.Cache, "*.spr").Sum(f => new FileInfo(f).Length));
+        Assert.NotNull(cache.TryRead("e0"));
+        Assert.NotNull(cache.TryRead("e3"));
+        Assert.Null(cache.TryRead("e1"));
+    }
+
+    [Fact]
+    public void Entries_of_the_old_uncompressed_format_are_removed()
+    {
+        using var fx = new ArtFixture();
+        Directory.CreateDirectory(fx.Cache);
+        string old = Path.Combine(fx.Cache, new string('a', 64) + ".rgba");
+        File.WriteAllBytes(old, new byte[5000]);
+        var cache = new SpriteDiskCache(fx.Cache);
+        Assert.True(cache.Write("k", Noise(4, 4, 1), out _));
+        Assert.False(File.Exists(old));
+        Assert.Equal(new FileInfo(cache.PathFor("k")).Length, cache.SizeOnDisk);
     }
 }

@@ -28,7 +28,7 @@ public class RunnerSceneTests
         // The strip shows the location's picture 2 on three planes, one ground piece apart, under the race camera.
         var picture = p.AllBackgroundSprites[location * 4 + 2];
         var art = Engine.Art.SpriteLibrary.Default.Get(WorldArt.Backgrounds(location)[2]);
-        Assert.Same(art.Image, picture.Image);
+        Assert.Same(art.Image, picture!.Image);
         Assert.Equal(new Vector2(RunnerScene.BackgroundPivot, 0), picture.Pivot);
         Assert.Equal(3, p.Backgrounds.Length);
         for (int k = 0; k < 3; k++)
