@@ -124,6 +124,14 @@ public static class MainMenuScene
         parts[4].SetSlotColor(RigArt.BodyColorSlot, colour);
         parts[4].SetSlotColor(RigArt.CepkaColorSlot, colour);
         // Everyone pedals in place and now and then says something; each rider starts a little later.
+        // A tap on a friend: a hop, a giggle and a few words.
+        var box = rig.AddComponent<Engine.Physics.BoxCollider2D>();
+        box.size = new Vector2(1.8f, 2f);
+        box.offset = new Vector2(0, 1f);
+        box.isTrigger = true;
+        var greeting = rig.AddComponent<FriendGreeting>();
+        greeting.Body = parts[0];
+        greeting.Giggle = AmbientPieces.Sound("Smex " + (index + 1));
         var player = rig.AddComponent<RigSequencePlayer>();
         player.Targets = parts;
         player.StartDelay = index * 0.45f;

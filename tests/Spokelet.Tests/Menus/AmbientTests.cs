@@ -317,4 +317,27 @@ public sealed class AmbientTests : IDisposable
         Assert.True(outAfter, "the fire is out when she walks back");
         Assert.Superset(new HashSet<string> { "Idle2", "Walk", "Release", "Walk2", "Fire", "Playful", "Quenching" }, seen);
     }
+
+    [Fact]
+    public void Tapping_things_in_the_main_menu_answers_with_their_sounds()
+    {
+        using var bed = new FitBed(1280, 720, MainMenuScene.Build);
+        bed.Seconds(0.5f);
+        var cam = Camera.main!;
+        void Tap(string name, Vector2 offset)
+        {
+            var p = cam.WorldToScreenPoint(GameObject.Find(name)!.transform.position + new Vector3(offset, 0));
+            Input.FeedPointer(new Vector2(p.X, p.Y), true);
+            bed.Host.RunFrames(1);
+            Input.FeedPointer(new Vector2(p.X, p.Y), false);
+            bed.Host.RunFrames(1);
+        }
+        Tap("Apple Tree", new Vector2(0, 1.2f));
+        Tap("Duck", new Vector2(0, 0.4f));
+        Tap("Pipkin", new Vector2(0, 0.4f));
+        Tap("Flower Pink", new Vector2(0, 0.5f));
+        Tap("Rider PandaGirl", new Vector2(0, 1f));
+        Assert.Equal(["Tree rustle", "Duck quack", "Pipkin giggle", "Flower chime", "Smex 1"], _sounds);
+        Assert.True(GameObject.Find("Rider PandaGirl")!.GetComponent<FriendGreeting>()!.IsGreeting);
+    }
 }
