@@ -80,6 +80,7 @@ public static class DialoguePanels
         toggle.targetGraphic = face;
         toggle.graphic = slash;
         rt.gameObject.AddComponent<PressScale>();
+        rt.gameObject.AddComponent<ButtonClickSound>();
         rt.gameObject.AddComponent<AudioToggle>().ToggleType = what;
         PanelText.Bind(PanelLook.Text("Label", card, 28, Centre, pos + new Vector2(0, -86), new Vector2(220, 60)), key, fallback);
     }

@@ -66,7 +66,7 @@ public static class PanelLook
         return rt;
     }
 
-    /// <summary>A round picture button (one of <see cref="PanelArt"/>'s) that gives under the finger.</summary>
+    /// <summary>A round picture button (one of <see cref="PanelArt"/>'s) that gives under the finger and clicks (also during a pause).</summary>
     public static Button RoundButton(string name, Transform parent, string sprite, Vector2 anchor, Vector2 pos, float size = ButtonSize)
     {
         PanelArt.Ensure();
@@ -77,6 +77,7 @@ public static class PanelLook
         var button = rt.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
         rt.gameObject.AddComponent<PressScale>();
+        rt.gameObject.AddComponent<NVX.Audio.ButtonClickSound>();
         return button;
     }
 

@@ -125,6 +125,17 @@ public class WarningPanelTests
     }
 
     [Fact]
+    public void The_scene_loaders_no_connection_warning_is_the_picture_with_a_tick_that_closes_it()
+    {
+        using var bed = new TestBed();
+        ServiceWindowHooks.ShowNoConnection();
+        var p = WarningPanel.current!;
+        Assert.Equal("image accept", Parts(p));
+        Tap(bed, p.image!);
+        Assert.True(p.disposed);
+    }
+
+    [Fact]
     public void Try_later_while_a_wait_is_showing_returns_the_wait_unchanged()
     {
         using var bed = new TestBed();

@@ -68,6 +68,7 @@ public class RunnerScenePauseTests
         bed.Host.RunSeconds(0.5f);
         Tap(bed.Host, bed.Parts.Pause.pannel!.Find("Leave")!);
         Assert.False(PauseManager.IsPaused());
+        Assert.True(NVX.Audio.AudioControllerBase.IsSoundPlaying(DataScript.ClickSound), "the window's buttons click");
         bed.Host.RunSeconds(3);
         Assert.Equal("Map", SceneLoaderBase.GetCurrentSceneName());
         Assert.Equal(1f, Time.timeScale);
