@@ -441,10 +441,12 @@ public class WarningPanel : Behaviour, IOrderedView
     WarningPanel Arrange()
     {
         if (panel == null) return this;
-        const float pad = 34, gap = 14, width = 600, buttonRise = 14;
+        const float pad = 34, gap = 14, buttonRise = 14;
+        // Words need the wide card; a picture or an indicator alone sits in a smaller one.
+        float width = Shown(tigle_text) != null || Shown(warning_text) != null || Shown(toggle) != null ? 600 : 380;
         Span<(RectTransform? rt, float h)> rows =
         [
-            (Shown(tigle_text), 58), (Shown(image), 140), (Shown(process_indicator), 104), (Shown(warning_text), 112), (Shown(toggle), 60),
+            (Shown(tigle_text), 78), (Shown(image), 140), (Shown(process_indicator), 104), (Shown(warning_text), 112), (Shown(toggle), 60),
         ];
         bool buttons = Shown(accept_button) != null || Shown(cancel_button) != null;
         float content = 0;

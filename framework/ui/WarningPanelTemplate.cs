@@ -25,7 +25,9 @@ public static class WarningPanelTemplate
         var card = PanelLook.Card("Panel", rt, new Vector2(600, 300));
         var centre = new Vector2(0.5f, 0.5f);
 
-        var title = PanelLook.Text("Title", card, 40, centre, Vector2.Zero, new Vector2(520, 58));
+        var title = PanelLook.Text("Title", card, 44, centre, Vector2.Zero, new Vector2(540, 78));
+        // The title stands out from the message in the kit's warm orange.
+        title.color = Color.FromBytes(0xD9, 0x62, 0x1A);
         var picture = PanelLook.Node("Image", card, centre, Vector2.Zero, new Vector2(140, 140)).gameObject.AddComponent<Image>();
         picture.preserveAspect = true;
 

@@ -56,7 +56,7 @@ public static class RiderFactory
         root.transform.position = new Vector3(options.Position + pivot, 0f);
         var body = root.AddComponent<Rigidbody2D>();
         body.mass = RiderTuning.FrameMass;
-        body.angularDrag = 0.5f;
+        body.angularDrag = RiderTuning.FrameAngularDrag;
 
         var outline = root.AddComponent<PolygonCollider2D>();
         outline.isTrigger = true;
@@ -105,6 +105,7 @@ public static class RiderFactory
             physics.jumpForce = RiderTuning.JumpForce;
             physics.doubleJumpForce = RiderTuning.DoubleJumpForce;
             physics.maxSpeed = RiderTuning.MaxSpeed;
+            physics.max_velocity = RiderTuning.MaxVelocity;
             physics.Ground = 1 << RiderTuning.GroundLayer;
             physics.Barriers = 1 << RiderTuning.BarrierLayer;
             physics.CenterOfMass = com.transform;

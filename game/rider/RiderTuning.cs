@@ -10,11 +10,14 @@ namespace Spokelet.Rider;
 public static class RiderTuning
 {
     /// <summary>World gravity of the race and run scenes.</summary>
-    public static readonly Vector2 Gravity = new(0f, -14f);
+    public static readonly Vector2 Gravity = new(0f, -25f);
 
     /// <summary>Mass of the frame body (rider and bicycle) and of each wheel; the push of 700 gives 7 units/s² on the whole.</summary>
     public const float FrameMass = 64f, WheelMass = 8f;
     public const float TotalMass = FrameMass + 2 * WheelMass;
+
+    /// <summary>Angular drag of the frame body: damps the pitch a rider picks up over a crest at full speed, so it lands on its wheels.</summary>
+    public const float FrameAngularDrag = 3f;
 
     /// <summary>The frame's pivot (the rider object's position) above the ground line: the middle of the figure, so flips turn about it.</summary>
     public const float PivotHeight = 0.7f;
@@ -22,20 +25,25 @@ public static class RiderTuning
     public const float CenterOfMassHeight = 0.45f;
 
     /// <summary>Upward force of the first jump, acting for one physics step: Δv = force × 0.02 / total mass.</summary>
-    public const float JumpForce = 26400f;
+    public const float JumpForce = 35200f;
     /// <summary>Upward force of the second jump (from a vertical speed of 0).</summary>
-    public const float DoubleJumpForce = 22000f;
+    public const float DoubleJumpForce = 42000f;
 
     /// <summary>Barriers whose collider stands higher than this (the cactus, stump and snowy pine) are the high ones, cleared with two jumps.</summary>
     public const float HighBarrier = 1.0f;
 
-    /// <summary>Full scale of the speedometer at the start (the cap of 3.5 units per second, with room for the tap-mode boost of 1.2).</summary>
-    public const float MaxSpeed = 4.2f;
+    /// <summary>Speed cap of a rider (its `max_velocity`), units per second: a level-1 track of 540 units takes about a minute.</summary>
+    public const float MaxVelocity = 9f;
+    /// <summary>The race's push per physics step (its `speed`): push ÷ total mass is the acceleration on level ground.</summary>
+    public const float Push = 1600f;
+
+    /// <summary>Full scale of the speedometer at the start (the speed cap, with room for the tap-mode boost of 1.2).</summary>
+    public const float MaxSpeed = MaxVelocity * 1.2f;
 
     /// <summary>Friction of the tyres.</summary>
     public const float WheelFriction = 1.2f;
     /// <summary>Motor of each wheel hinge until the first jump, degrees per second (negative drives forward) and the torque limit.</summary>
-    public const float MotorSpeed = -573f, MotorTorque = 25f;
+    public const float MotorSpeed = -MaxVelocity / Spokelet.Art.RigGeometry.WheelRadius * 180f / MathF.PI, MotorTorque = 25f;
 
     /// <summary>Collision layers of the riders, the ground and the barriers.</summary>
     public const int RiderLayer = 8, GroundLayer = 9, BarrierLayer = 10;

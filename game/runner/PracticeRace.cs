@@ -13,7 +13,7 @@ public sealed class PracticeRace : Behaviour, IRunnerRace
     /// <summary>The riders, the player first.</summary>
     public List<PlayerParams> Riders = new();
     /// <summary>The push handed to <see cref="PlayerParams.Move"/>.</summary>
-    public float speed = 700f;
+    public float speed = Spokelet.Rider.RiderTuning.Push;
     public bool running = true;
     public bool keys = true;
     public bool tap;

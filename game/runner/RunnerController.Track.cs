@@ -18,8 +18,9 @@ public sealed partial class RunnerController
     public const float ProbeY = 6f;
     /// <summary>Ground pieces this near the camera stay active; barriers farther than <see cref="BarrierRange"/> are switched off.</summary>
     public const float GroundRange = 40f, BarrierRange = 17f;
-    /// <summary>Seconds between visibility checks.</summary>
-    public const float CheckInterval = 2f;
+    /// <summary>Seconds between visibility checks. The camera must move well under the barrier range between two checks, or a
+    /// barrier switched off out of range would be switched on again only in view; a fast race checks more often.</summary>
+    public float checkInterval = 2f;
 
     public float _closeObstacleDistance = 5f;
     public float GroundShift = 19.15f;
@@ -168,24 +169,32 @@ public sealed partial class RunnerController
 
     float CameraX => ActionCam?.position.X ?? 0f;
 
+    bool NearRider(float x)
+    {
+        foreach (var r in riders)
+            if (r?.RiderTransform is { } t && t.gameObject.activeInHierarchy && MathF.Abs(t.position.X - x) <= GroundShift) return true;
+        return false;
+    }
+
     /// <summary>Every 2 seconds: ground pieces within 40 units of the camera are active, the others not; ends with the race.</summary>
     IEnumerator GroundRoutine()
     {
         while (true)
         {
-            yield return new WaitForSeconds(CheckInterval);
+            yield return new WaitForSeconds(checkInterval);
             if (finish) yield break;
             CheckGround();
         }
     }
 
-    /// <summary>One ground visibility check.</summary>
+    /// <summary>One ground visibility check. A piece also stays on under every rider of the race: an opponent far ahead
+    /// of or behind the camera would otherwise lose its ground and fall out of the world.</summary>
     public void CheckGround()
     {
         float cam = CameraX;
         foreach (var g in Grounds)
         {
-            bool near = MathF.Abs(g.position.X - cam) <= GroundRange;
+            bool near = MathF.Abs(g.position.X - cam) <= GroundRange || NearRider(g.position.X);
             if (g.gameObject.activeSelf != near) g.gameObject.SetActive(near);
         }
     }
@@ -195,7 +204,7 @@ public sealed partial class RunnerController
     {
         while (true)
         {
-            yield return new WaitForSeconds(CheckInterval);
+            yield return new WaitForSeconds(checkInterval);
             if (finish) yield break;
             CheckBarriers();
         }

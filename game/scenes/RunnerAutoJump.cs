@@ -13,8 +13,9 @@ public sealed class RunnerAutoJump : Behaviour
 {
     public RunnerController? controller;
     public Button? button;
-    /// <summary>The press comes when the barrier stands this far ahead of the rider, in units.</summary>
-    public float minLead = 1.1f, maxLead = 1.9f;
+    /// <summary>The press comes when the barrier stands between <see cref="minLead"/> + speed × <see cref="leadTime"/> and
+    /// <see cref="leadWindow"/> units more ahead of the rider: about 0.3 s before it at full speed.</summary>
+    public float minLead = 0.6f, leadTime = 0.2f, leadWindow = 1f;
     /// <summary>Barriers whose body stands higher than this get the second jump.</summary>
     public float highBarrier = 1.0f;
     /// <summary>Seconds between the first and the second press.</summary>
@@ -35,11 +36,13 @@ public sealed class RunnerAutoJump : Behaviour
         var player = controller.GetPlayerTransform();
         if (player == null) return;
         float px = player.position.X;
+        float vx = controller.players.Length > controller.playerID && controller.players[controller.playerID]?.rigidbody_component is { } body ? body.velocity.X : 0f;
+        float near = minLead + MathF.Max(0f, vx) * leadTime, far = near + leadWindow;
         foreach (var barrier in controller.BarriersPool)
         {
             if (barrier == null || !barrier.gameObject.activeInHierarchy || barrier == _lastBarrier) continue;
             float d = barrier.position.X - px;
-            if (d < minLead || d > maxLead) continue;
+            if (d < near || d > far) continue;
             _lastBarrier = barrier;
             if (Press() && Height(barrier) > highBarrier) _secondPressAt = Time.time + secondPressDelay;
             break;

@@ -41,6 +41,10 @@ public static class RunnerSceneRace
             physics.SpriteOrderer = made.Root.AddComponent<SpriteOrdering>();
             physics.SpriteOrderer.OrderInLayerOffset = i;
             if (i == 0) physics.jumpBtn = parts.JumpButton;
+            physics.maxJumpDelay = OpponentMaxJumpDelay;
+            var recovery = made.Root.AddComponent<RiderRecovery>();
+            recovery.ground = 1 << RunnerTemplates.GroundLayer;
+            recovery.pivotHeight = RiderTuning.PivotHeight;
             parts.Riders[i] = physics;
         }
         parts.JumpButton.onClick.AddListener(parts.Riders[0].ClickJump);
@@ -52,6 +56,11 @@ public static class RunnerSceneRace
         c.GroundLayer = 1 << RunnerTemplates.GroundLayer;
         c.UI_Layer = 1 << UiLayer;
         c.tapMode = false;
+        c.speed = RiderTuning.Push;
+        c.minBarrierDist = MinBarrierGap;
+        c.maxBarrierDis = MaxBarrierGap;
+        c.checkInterval = TrackCheckInterval;
+        c.camOffset = new Vector2(CameraLead(parts.MainCam.orthographicSize * parts.MainCam.aspect), c.camOffset.Y);
         c.players = parts.Riders;
         c.RiderHeads = parts.RiderHeads;
         c.Main_cam = parts.MainCam;

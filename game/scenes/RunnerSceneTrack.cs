@@ -11,12 +11,10 @@ namespace Spokelet.SceneBuilders;
 /// The race scene's own copies of the track templates. Ground pieces stand on their centre, so the race's
 /// "piece near the camera" check measures from the middle of a piece and keeps the ground under riders up to
 /// 26 units behind the player. Barriers announce themselves earlier to the opponents (their detector stands
-/// <see cref="DetectorLead"/> further ahead), so an opponent's timed jump of 0.3 to 1 second clears most barriers.
+/// <see cref="RunnerSceneValues.DetectorLead"/> further ahead), so an opponent's timed jump of 0.3 to 1 second clears most barriers.
 /// </summary>
 public static class RunnerSceneTrack
 {
-    /// <summary>Extra distance in front of the barrier art's own detector place, in units.</summary>
-    public const float DetectorLead = 1.5f;
     public const string GroundPrefix = "RunnerScene/Ground_", BarrierPrefix = "RunnerScene/Barrier_";
 
     /// <summary>The 45 ground templates (9 per location), standing on the middle of their bottom edge.</summary>
@@ -78,6 +76,6 @@ public static class RunnerSceneTrack
     static void LeadDetector(GameObject barrier)
     {
         foreach (var box in barrier.GetComponentsInChildren<BoxCollider2D>(true))
-            if (box.CompareTag(RunnerTemplates.DetectorTag)) box.offset -= new Vector2(DetectorLead, 0);
+            if (box.CompareTag(RunnerTemplates.DetectorTag)) box.offset -= new Vector2(RunnerSceneValues.DetectorLead, 0);
     }
 }

@@ -28,6 +28,22 @@ public static class RunnerSceneValues
     /// <summary>Jump button: canvas pixels from the bottom-right corner to its centre, and its size.</summary>
     public const float JumpButtonInset = 140f, JumpButtonSize = 190f;
 
+    /// <summary>Gaps between barriers, units: at the speed cap of 10 a barrier comes every 1.7 to 2.8 seconds.</summary>
+    public const float MinBarrierGap = 17f, MaxBarrierGap = 28f;
+    /// <summary>Seconds between the track's visibility checks: the camera moves 5 units in that time at full speed.</summary>
+    public const float TrackCheckInterval = 0.5f;
+    /// <summary>Where the player rides, units right of the screen's left edge, while the camera stands still (the start
+    /// line); at full speed the race camera's follow lags 3.3 units more, which the lead leaves room for.</summary>
+    public const float PlayerFromLeftEdge = 1.8f;
+    /// <summary>The camera's lead ahead of the player (its `camOffset.x`): the player at the start line stays
+    /// <see cref="PlayerFromLeftEdge"/> in from the left edge, and at most 6 units at wide screens.</summary>
+    public static float CameraLead(float halfScreenWidth) => Math.Clamp(halfScreenWidth - PlayerFromLeftEdge, 2f, 6f);
+    /// <summary>Opponents' barrier detectors: this far further ahead than the barrier art's, so the opponents'
+    /// timed jumps (0.3 to 1 s after the detector) come as far ahead as the player's would at full speed.</summary>
+    public const float DetectorLead = 5.9f;
+    /// <summary>Longest delay of an opponent's timed jump after its detector, seconds (0.3 is the shortest).</summary>
+    public const float OpponentMaxJumpDelay = 0.75f;
+
     /// <summary>Number of riders of a race (the player and three opponents).</summary>
     public const int RiderCount = 4;
     /// <summary>The tags of the rider slots, which the finish line reads; the player rides in slot 0.</summary>

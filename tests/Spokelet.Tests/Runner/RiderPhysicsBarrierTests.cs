@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Spokelet.Rider;
 using Spokelet.Runner;
 using Spokelet.Tests.Rider;
 
@@ -94,13 +95,17 @@ public class RiderPhysicsBarrierTests
         Assert.Equal(jumps, o.Physics.doubleJump);
     }
 
-    [Fact]
-    public void With_motor_force_1_the_speed_stays_between_0_and_3_5()
+    [Theory]
+    [InlineData(0f)]     // the race's cap, as the rider factory sets it
+    [InlineData(3.5f)]   // the component's own default
+    public void With_motor_force_1_the_speed_stays_between_0_and_the_cap(float cap)
     {
         using var w = new RiderWorld(w => w.AddRider(0));
         var r = w.Riders[0];
         Assert.Equal(1f, r.Physics!.motorForce);
-        Assert.Equal(3.5f, r.Physics.max_velocity);
+        Assert.Equal(RiderTuning.MaxVelocity, r.Physics.max_velocity);
+        if (cap > 0) r.Physics.max_velocity = cap;
+        else cap = RiderTuning.MaxVelocity;
         float top = 0, bottom = 0;
         for (int i = 0; i < 240; i++)
         {
@@ -108,9 +113,9 @@ public class RiderPhysicsBarrierTests
             top = MathF.Max(top, r.Body.velocity.X);
             bottom = MathF.Min(bottom, r.Body.velocity.X);
         }
-        Assert.Equal(3.5f, top, 3);
+        Assert.Equal(cap, top, 3);
         // Pushed backwards the rider stops rather than rolling back.
-        w.Race.speed = -700;
+        w.Race.speed = -RiderTuning.Push;
         for (int i = 0; i < 240; i++)
         {
             w.Frames(1);

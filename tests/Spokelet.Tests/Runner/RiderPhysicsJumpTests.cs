@@ -99,9 +99,9 @@ public class RiderPhysicsJumpTests
 
     [Theory]
     [InlineData(13, 0f)]  // the second tap as early as taps are taken
-    [InlineData(24, 0f)]
-    [InlineData(40, 1f)]  // near the top, turning the other way
-    [InlineData(48, 0f)]  // already falling
+    [InlineData(21, 1f)]  // near the top, turning the other way
+    [InlineData(28, 0f)]
+    [InlineData(36, 0f)]  // already falling, just before the first jump would land
     public void A_double_jump_turns_a_whole_somersault_and_lands_upright(int framesBetween, float xPos)
     {
         var (w, r) = Landed();
@@ -140,8 +140,9 @@ public class RiderPhysicsJumpTests
     {
         var art = BarrierArt.Find(id)!;
         float front = 12 - art.ColliderSize.X / 2;
-        // A tap a little early and a little late both clear: the window is wide enough for a child.
-        foreach (float ahead in new[] { 1.0f, 1.6f })
+        // A tap a little early and a little late both clear: at full speed one jump clears when tapped 1 to 4 units
+        // (0.1 to 0.45 s) before the barrier's front, two jumps a high one from 1.5 units on: wide enough for a child.
+        foreach (float ahead in new[] { 1.5f, 3.75f })
         {
             using var w = new RiderWorld(w => { w.AddRider(0); w.AddBarrier(id, 12); });
             var p = w.Riders[0].Physics!;

@@ -8,7 +8,7 @@ namespace Spokelet.Tests.Runner;
 public class RunnerSceneRaceTests
 {
     /// <summary>Game seconds a race may take at most: the longest track (47 pieces) at a third of full speed.</summary>
-    const float Bound = 47 * 19.15f / (3.5f / 3f);
+    const float Bound = 47 * 19.15f / (Spokelet.Rider.RiderTuning.MaxVelocity / 3f);
 
     static (RunnerSceneBed bed, RunnerAutoJump pilot) Race(int level, int frontier, int seed)
     {
@@ -56,6 +56,26 @@ public class RunnerSceneRaceTests
         Assert.True(race.pause);
         Assert.Empty(bed.RealProblems);
         Console.WriteLine($"level {level}: {(won ? "won" : "lost")} after {t} s, {pilot.presses} presses, {hits} hits, order {string.Join(",", race.finish_order)}");
+    }
+
+    /// <summary>A race a small child sits through: from the starter's "go" to the player's crossing, in game seconds.</summary>
+    [Theory]
+    [InlineData(1, 1, 3, 70f)]
+    [InlineData(35, 35, 5, 100f)]
+    public void A_scripted_race_is_over_within_its_time_budget(int level, int frontier, int seed, float budget)
+    {
+        var (bed, pilot) = Race(level, frontier, seed);
+        using var _ = bed;
+        var race = bed.Parts.Race;
+        float t = 0;
+        while (!race.move && t < 30) { bed.Host.RunSeconds(0.1f); t += 0.1f; }
+        Assert.True(race.move, "the race never started");
+        float started = Time.time;
+        while (!race.finish && Time.time - started < Bound) bed.Host.RunSeconds(0.1f);
+        Assert.True(race.finish, $"the race did not end within {Bound:0} s");
+        float length = Time.time - started;
+        Console.WriteLine($"level {level}: the race took {length:0.0} s, {pilot.presses} presses");
+        Assert.True(length <= budget, $"level {level} took {length:0.0} s, more than {budget} s");
     }
 }
 

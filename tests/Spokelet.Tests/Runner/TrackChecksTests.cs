@@ -83,20 +83,23 @@ public class TrackChecksTests
     }
 
     [Fact]
-    public void Ground_check_keeps_pieces_within_40_units_of_the_camera()
+    public void Ground_check_keeps_pieces_within_40_units_of_the_camera_and_under_every_rider()
     {
         var pieces = new List<GameObject>();
-        using var bed = Idle(_ => { for (int i = 0; i < 7; i++) pieces.Add(new GameObject("P" + i)); });
+        using var bed = Idle(_ => { for (int i = 0; i < 9; i++) pieces.Add(new GameObject("P" + i)); });
         var race = bed.Race;
-        float[] xs = [0f, 19.15f, 60f, 100f, 140.01f, 59.99f, 60.01f];
+        // The last two: one under an opponent far ahead of the camera (it would fall out of the world without it),
+        // one a piece further on, under nobody.
+        float[] xs = [0f, 19.15f, 60f, 100f, 140.01f, 59.99f, 60.01f, 210f, 230f];
         for (int i = 0; i < pieces.Count; i++)
         {
             pieces[i].transform.position = new Vector3(xs[i], -6.4f, 0);
             race.Grounds.Add(pieces[i].transform);
         }
+        bed.Riders[1].transform.position = new Vector3(205f, 0f, 0f);
         race.ActionCam!.position = new Vector3(100, 0, -10);
         race.CheckGround();
-        Assert.Equal([false, false, true, true, false, false, true], pieces.Select(p => p.activeSelf).ToArray());
+        Assert.Equal([false, false, true, true, false, false, true, true, false], pieces.Select(p => p.activeSelf).ToArray());
     }
 
     [Fact]

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+
+namespace Spokelet.Runner;
+
+/// <summary>
+/// Puts a race rider back on its wheels on the track when it has sunk below the ground or lain on its back for a while.
+/// At full speed a somersault that meets a barrier can leave a rider upside down; its frame has no solid collider, so
+/// it would then sink through the ground and be lost to the race.
+/// </summary>
+public sealed class RiderRecovery : Behaviour
+{
+    /// <summary>Layers of the ground the rider is put back on.</summary>
+    public LayerMask ground;
+    /// <summary>Below this height the rider has left the track.</summary>
+    public float lowestY = -9f;
+    /// <summary>Seconds upside down (tilted more than <see cref="upsideDownAngle"/>) before the rider is put back.</summary>
+    public float upsideDownSeconds = 1.2f;
+    public float upsideDownAngle = 110f;
+    /// <summary>Height of the rider's pivot above the ground line.</summary>
+    public float pivotHeight = 0.7f;
+    /// <summary>Times the rider was put back (for the log and the tests).</summary>
+    public int recoveries;
+
+    float _upsideDown;
+
+    protected override void Update()
+    {
+        var t = transform;
+        bool flipped = MathF.Abs(Mathf.DeltaAngle(0f, t.angle)) > upsideDownAngle;
+        _upsideDown = flipped ? _upsideDown + Time.deltaTime : 0f;
+        if (t.position.Y < lowestY || _upsideDown > upsideDownSeconds) PutBack();
+    }
+
+    /// <summary>Stands the rider upright on the ground under its x, at rest.</summary>
+    public void PutBack()
+    {
+        _upsideDown = 0f;
+        var t = transform;
+        var hit = Physics2D.Raycast(new Vector2(t.position.X, 20f), -Vector2.UnitY, 60f, ground);
+        if (!hit) return;
+        foreach (var body in GetComponentsInChildren<Rigidbody2D>(true))
+        {
+            body.velocity = Vector2.Zero;
+            body.angularVelocity = 0f;
+        }
+        if (GetComponent<Rigidbody2D>() is { } frame) frame.freezeRotation = false;
+        t.angle = 0f;
+        t.position = new Vector3(t.position.X, hit.point.Y + pivotHeight, t.position.Z);
+        recoveries++;
+    }
+}
