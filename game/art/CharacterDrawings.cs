@@ -11,7 +11,7 @@ namespace Spokelet.Art;
 /// </summary>
 public static class CharacterDrawings
 {
-    const int Version = 1;
+    const int Version = 2;
     static readonly Vector2 Bottom = new(0.5f, 0f), Centre = new(0.5f, 0.5f), Top = new(0.5f, 1f);
 
     static readonly SKColor SkinTone = Hex(0xFFD1A6), Hair = Hex(0x7A452A), Wood = Hex(0x8A5A3B), WoodDark = Hex(0x6B4129);
@@ -88,7 +88,7 @@ public static class CharacterDrawings
         for (int l = 0; l < WorldArt.LocationCount; l++)
         {
             var pal = LocationPalette.For(l);
-            R(CharacterArt.Knoll(l), 8f, 0.9f, Bottom, (c, w, h) => Drift(c, w, h, pal.Near, Mix(pal.Near, Ink, 0.12f)));
+            R(CharacterArt.Knoll(l), 8f, 0.9f, Bottom, (c, w, h) => Drift(c, w, h, pal.Near, Mix(pal.Near, Ink, 0.12f), Ink.WithAlpha(110)));
         }
     }
 
@@ -350,10 +350,11 @@ public static class CharacterDrawings
         Highlight(c, w * 0.4f, h * 0.35f, 0.03f, 0.02f);
     }
 
-    static void Drift(SKCanvas c, float w, float h, SKColor top, SKColor shade)
+    static void Drift(SKCanvas c, float w, float h, SKColor top, SKColor shade, SKColor? ink = null)
     {
         using var drift = Blob((0.03f, h - 0.02f), (w * 0.15f, h * 0.35f), (w * 0.4f, h * 0.1f), (w * 0.65f, h * 0.2f), (w * 0.88f, h * 0.35f), (w - 0.03f, h - 0.02f));
-        Shape(c, drift, top);
+        // Far mounds take the backgrounds' soft outline.
+        Shape(c, drift, top, ink: ink);
         using var under = RoundRect(0.05f, h * 0.75f, w - 0.1f, h * 0.25f - 0.02f, 0.08f); Fill(c, under, shade.WithAlpha(120));
         Highlight(c, w * 0.35f, h * 0.3f, w * 0.08f, h * 0.06f);
     }

@@ -90,10 +90,10 @@ public static class CharacterSkeletons
     }
 
     /// <summary>Body, head and two arms on a root: the shared figure of the girl, the yurt child and the cats.</summary>
-    static SkeletonBuilder Figure(string name, float bodyH, string body, float bw, string head, float hw, string arm, float aw, float ah, string? tail = null)
+    static SkeletonBuilder Figure(string name, float bodyH, string body, float bw, string head, float hw, string arm, float aw, float ah, string? tail = null, float rootScale = 1f)
     {
         var b = new SkeletonBuilder(name)
-            .Bone("root").Bone("body", "root").Bone("head", "body", y: bodyH * 0.86f)
+            .Bone("root", scaleX: rootScale, scaleY: rootScale).Bone("body", "root").Bone("head", "body", y: bodyH * 0.86f)
             .Bone("armB", "body", x: -bw * 0.22f, y: bodyH * 0.8f).Bone("armF", "body", x: bw * 0.22f, y: bodyH * 0.8f);
         if (tail != null) b.Bone("tail", "body", x: -bw * 0.35f, y: bodyH * 0.25f, rotation: 20);
         b.Slot("armB", "armB", "arm");
@@ -111,10 +111,13 @@ public static class CharacterSkeletons
 
     // ----- rigs -----
 
+    /// <summary>The camp girl's rig is drawn larger than the other figures: her scene scales (0.6 to 0.8) are those of the camp's depth.</summary>
+    const float GirlSize = 1.4f;
+
     static SkeletonData MakeGirl()
     {
-        var b = Figure(Girl, 0.62f, GirlBody, 0.5f, GirlHead, 0.56f, GirlArm, 0.12f, 0.3f)
-            .Bone("hand", "armF", y: -0.27f).Bone("campfire", "root", x: 0.5f)
+        var b = Figure(Girl, 0.62f, GirlBody, 0.5f, GirlHead, 0.56f, GirlArm, 0.12f, 0.3f, rootScale: GirlSize)
+            .Bone("hand", "armF", y: -0.27f).Bone("campfire", "root", x: 0.5f / GirlSize)
             .Slot("flame", "hand").Slot("campfire", "campfire")
             .Skin("default", s =>
             {
@@ -361,7 +364,7 @@ public static class CharacterSkeletons
             .Animation("Appearing", a =>
             {
                 Move(a, "body", (0, 0, -1.3f), (0.9f, 0, 0.08f), (1.2f, 0, 0));
-                Alpha(a, fur, (0, 0f), (0.5f, 1f), (1.2f, 1f));
+                Alpha(a, fur, (0, 0f), (0.45f, 0f), (0.85f, 1f), (1.2f, 1f));
                 Rot(a, "armL", (0, 0), (0.9f, -40), (1.2f, 0));
                 Rot(a, "armR", (0, 0), (0.9f, 40), (1.2f, 0));
             })
@@ -374,7 +377,7 @@ public static class CharacterSkeletons
             .Animation("Disappearing", a =>
             {
                 Move(a, "body", (0, 0, 0), (0.2f, 0, 0.08f), (1.0f, 0, -1.3f));
-                Alpha(a, fur, (0, 1f), (0.6f, 1f), (1.0f, 0f));
+                Alpha(a, fur, (0, 1f), (0.45f, 1f), (0.75f, 0f), (1.0f, 0f));
             });
         return b.Build();
     }

@@ -14,6 +14,7 @@ public static class GameScenes
         SceneBuildList.Add("EngineGallery", Engine.Gallery.EngineGalleryScene.Build);
         SceneBuildList.Add("MotionGallery", Engine.Gallery.MotionGalleryScene.Build);
         SceneBuildList.Add("RigGallery", RigGalleryScene.Build);
+        SceneBuildList.Add(CharacterGalleryScene.Name, CharacterGalleryScene.Build);
         SceneBuildList.Add("MainMenu", MainMenuScene.Build);
         SceneBuildList.Add("Arcade", ArcadeScene.Build); // the Arcade run (--scene Arcade --level N)
         SceneBuildList.Add(nameof(Scenes.Map), MapScene.Build);

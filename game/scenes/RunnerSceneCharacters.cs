@@ -108,6 +108,7 @@ public static class RunnerSceneCharacters
             {
                 var go = Rig("Grass", CharacterSkeletons.Grass(location == 1 || location == 3 ? location : 0), piece, at, "Default", NearOrder);
                 go.AddComponent<GrassScript>();
+                Sounds(go, (GrassScript.Wind, "Grass rustle"));
                 break;
             }
             case Near.Duck:
@@ -123,6 +124,7 @@ public static class RunnerSceneCharacters
                 var go = Rig("Mine", CharacterSkeletons.Mine, piece, at, "Default", NearOrder);
                 var mine = go.AddComponent<MineScript>();
                 mine.m_Particle = Dust(go.transform, new Vector3(0.5f, 0.15f, 0));
+                Sounds(go, (MineScript.ParticleEventStart, "Mine cart"));
                 break;
             }
             case Near.Crystal:
@@ -132,12 +134,14 @@ public static class RunnerSceneCharacters
                 glow.AddComponent<GlowScript>();
                 var go = Rig("Crystal", CharacterSkeletons.Crystal, piece, at, "Default", NearOrder);
                 go.AddComponent<CrystalScript>();
+                Sounds(go, (CrystalScript.Idle, "Crystal chime"));
                 break;
             }
             case Near.Ice:
             {
                 var go = Rig("Ice Floe", CharacterSkeletons.Ice, piece, at + new Vector3(0, 0.08f, 0), "Default", NearOrder);
                 go.AddComponent<IceScript>();
+                Sounds(go, (IceScript.Emerge, "Ice splash"));
                 break;
             }
         }
@@ -195,6 +199,7 @@ public static class RunnerSceneCharacters
         var girl = Rig("Girl", CharacterSkeletons.Girl, g, new Vector3(0.5f, -0.15f, 0), "Background", FigureOrder);
         girl.transform.localScale = new Vector3(0.6f, 0.6f, 1f);
         var script = girl.AddComponent<RunnerMimsyScript>();
+        Sounds(girl, (RunnerMimsyScript.Fire, "Fire crackle"), (RunnerMimsyScript.Quenching, "Water bubbles"));
         script.m_StartPosition = Marker("Start", g, girl.transform.localPosition);
         script.m_DoorPosition = Marker("Door", g, new Vector3(2.1f, -0.12f, 0));
         script.m_LogPosition = Marker("Log", g, new Vector3(-0.5f, -0.3f, 0));
@@ -206,7 +211,8 @@ public static class RunnerSceneCharacters
         var holder = new GameObject("Dog Walk");
         holder.transform.SetParent(g, false);
         // The dog stands in its setup pose by its start until its first walk.
-        Rig(ShamanRunnerScript.DogChild, CharacterSkeletons.Dog, holder.transform, start, "Background", FigureOrder + 1);
+        var dog = Rig(ShamanRunnerScript.DogChild, CharacterSkeletons.Dog, holder.transform, start, "Background", FigureOrder + 1);
+        Sounds(dog, (ShamanRunnerScript.Idle3, "Dog woof"));
         var script = holder.AddComponent<ShamanRunnerScript>();
         script.m_StartPosition = Marker("Dog Start", holder.transform, start);
         script.m_FinishPosition = Marker("Dog Finish", holder.transform, finish);
@@ -249,6 +255,8 @@ public static class RunnerSceneCharacters
         script.m_Yaranga = tent.GetComponent<SkeletonAnimation>();
         script.m_Cat = cat.GetComponent<SkeletonAnimation>();
         script.m_Order1 = FigureOrder;
+        Sounds(tent, (RedYarangaScript.WackOpening, "Tent flap"), (RedYarangaScript.WalkBackOpening, "Tent flap"));
+        Sounds(cat, (RedYarangaScript.Idle2, "Cat meow"));
     }
 
     static void Winter(Transform g)
@@ -262,10 +270,12 @@ public static class RunnerSceneCharacters
         script.m_Yaranga = yurt.GetComponent<SkeletonAnimation>();
         script.m_Mimsy = kid.GetComponent<SkeletonAnimation>();
         script.m_Order1 = FigureOrder;
+        Sounds(yurt, (GreenYarangaScript.Walk, "Tent flap"), (GreenYarangaScript.WalkForFish, "Tent flap"), (GreenYarangaScript.WalkBack, "Tent flap"));
 
         var yeti = Rig("Yeti", CharacterSkeletons.Yeti, g, new Vector3(2.3f, -0.15f, 0), "Background", PropOrder);
         yeti.transform.localScale = new Vector3(0.8f, 0.8f, 1f);
         yeti.AddComponent<YetiScript>();
+        Sounds(yeti, (YetiScript.Appearing, "Yeti hum"));
 
         Penguin(g, new Vector3(-3.6f, -0.2f, 0), new Vector3(-2.7f, -0.25f, 0));
         Penguin(g, new Vector3(3.6f, -0.3f, 0), new Vector3(0.6f, -0.3f, 0));
@@ -278,6 +288,7 @@ public static class RunnerSceneCharacters
         var p = Rig("Penguin", CharacterSkeletons.Penguin, holder.transform, start, "Background", FigureOrder + 1);
         p.transform.localScale = new Vector3(0.75f, 0.75f, 1f);
         var script = p.AddComponent<PenguinScript>();
+        Sounds(p, (PenguinScript.Idle2, "Penguin squeak"));
         script.m_StartPosition = Marker("Penguin Start", holder.transform, start);
         script.m_FinishPosition = Marker("Penguin Finish", holder.transform, finish);
     }
@@ -332,6 +343,14 @@ public static class RunnerSceneCharacters
         sr.sortingLayerName = layer;
         sr.sortingOrder = order;
         return go;
+    }
+
+    /// <summary>The sounds a character makes as its skeleton starts animations or reaches events (key, sound pairs).</summary>
+    static void Sounds(GameObject go, params (string key, string sound)[] pairs)
+    {
+        var s = go.AddComponent<CharacterSounds>();
+        s.m_Keys = pairs.Select(p => p.key).ToArray();
+        s.m_Sounds = pairs.Select(p => p.sound).ToArray();
     }
 
     static Transform Marker(string name, Transform parent, Vector3 at)

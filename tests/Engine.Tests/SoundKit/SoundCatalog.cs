@@ -17,14 +17,16 @@ internal static class SoundCatalog
         "Opponent jump", "Second jump", "Hurray", "MimsyLough", "Touch boing",
         "Duck quack", "Parrot chirp", "Dino roar", "Water bubbles", "Rock rumble", "Tree rustle", "Grass rustle",
         "Pumpkin wobble", "Fire crackle", "TreeHole hoot",
+        "Dog woof", "Yeti hum", "Penguin squeak", "Ice splash", "Mine cart", "Crystal chime", "Tent flap", "Cat meow",
         "Flower chime", "Pipkin giggle", "Bird tweet", "Wood knock", "Fire whoosh", "Fire hiss",
     };
 
-    /// <summary>The barriers' idle sounds: ambient effects levelled to sit under the music, not at -1 dBFS.</summary>
+    /// <summary>The barriers' idle sounds and the level characters': ambient effects levelled to sit under the music, not at -1 dBFS.</summary>
     public static readonly string[] Ambient =
     {
         "Duck quack", "Parrot chirp", "Dino roar", "Water bubbles", "Rock rumble", "Tree rustle", "Grass rustle",
         "Pumpkin wobble", "Fire crackle", "TreeHole hoot",
+        "Dog woof", "Yeti hum", "Penguin squeak", "Ice splash", "Mine cart", "Crystal chime", "Tent flap", "Cat meow",
     };
 
     /// <summary>The ten rotation tracks, then the garage's.</summary>

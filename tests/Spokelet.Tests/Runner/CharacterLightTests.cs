@@ -155,4 +155,26 @@ public class CharacterLightTests
         bed.Piece.SetActive(true);
         Assert.Equal(Vector3.Zero, star.transform.localScale);
     }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(30f, false)] // far down the track
+    public void A_character_sounds_as_its_animation_starts_only_while_on_screen(float x, bool heard)
+    {
+        using var bed = new CharacterBed(sounds: true);
+        Screen(bed);
+        var grass = bed.Build(piece =>
+        {
+            var g = CharacterBed.Rig("Grass", CharacterSkeletons.Grass(0), piece, new Vector3(x, 0, 0));
+            var s = g.gameObject.AddComponent<CharacterSounds>();
+            s.m_Keys = [GrassScript.Wind];
+            s.m_Sounds = ["Grass rustle"];
+            return g;
+        });
+        bed.Bed.Frames(1);
+        grass.AnimationState!.SetAnimation(0, GrassScript.Idle, true);
+        Assert.False(AudioController.IsSoundPlaying("Grass rustle", StreamGroup.FX));
+        grass.AnimationState!.SetAnimation(0, GrassScript.Wind, false);
+        Assert.Equal(heard, AudioController.IsSoundPlaying("Grass rustle", StreamGroup.FX));
+    }
 }

@@ -33,5 +33,9 @@ public class CharacterSceneTests
         var kinds = KindsInRace(bed);
         Assert.True(!bed.RealProblems.Any(), string.Join("\n", bed.RealProblems));
         Assert.Equal(cast.OrderBy(n => n), kinds.OrderBy(n => n));
+        // Every sound a character makes is shipped.
+        var sounds = Path.Combine(Tests.Data.GameBed.RepoAssets(), "sounds", "NonLanguage");
+        foreach (var s in EngineObject.FindObjectsOfType<CharacterSounds>(true))
+            foreach (var name in s.m_Sounds) Assert.True(File.Exists(Path.Combine(sounds, name + ".ogg")), $"{s.Name} plays {name}, which is not shipped");
     }
 }
