@@ -49,17 +49,23 @@ public static class MapArt
         for (int z = 0; z < Zones; z++)
         {
             int zone = z;
-            lib.Register(ZoneName(z), new Vector2(ZoneWidth, Height), Vector2.Zero, (c, ppu) => Draw(c, ppu, zone), PixelsPerUnit, version: 6);
+            lib.Register(ZoneName(z), new Vector2(ZoneWidth, Height), Vector2.Zero, (c, ppu) => Draw(c, ppu, zone), PixelsPerUnit, version: 7);
         }
     }
 
     static void Draw(SKCanvas c, float ppu, int zone)
     {
+        // The sky, blended into the neighbours' skies near the seams (colour only, so nothing shows twice).
+        c.Save();
+        LocationBackgrounds.Draw(c, ppu, zone, Variant(zone), ZoneWidth, Height, GroundLine, LocationLayers.Sky);
+        MapSeamPolish.Blend(c, ppu, zone, Zones, ZoneWidth, Height, Sky);
+        c.Restore();
         Landscape(c, ppu, zone);
         // Landscape leaves the canvas scaled to units; everything below is in units, y down from the zone's top.
-        MapSeamPolish.Blend(c, ppu, zone, Zones, ZoneWidth, Height, Landscape);
         float x0 = Left + zone * ZoneWidth;
         var pal = LocationPalette.For(zone);
+        // Where zones meet, a ridge and a river make the border (the same on both sides of the seam).
+        MapBorders.DrawLand(c, zone, Zones, ZoneWidth, Height, x => PlainTop(x0 + x) - Bottom);
 
         // The path, from the global function, so it runs on across the zones' edges.
         var b = new SKPathBuilder();
@@ -71,9 +77,19 @@ public static class MapArt
         using (var dash = new SKPaint { Color = Mix(pal.GroundTopDark, Ink, 0.2f).WithAlpha(160), IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 0.08f, StrokeCap = SKStrokeCap.Round, PathEffect = SKPathEffect.CreateDash([0.2f, 0.35f], 0) })
             c.DrawPath(path, dash);
 
-        // Boundary signposts, drawn whole at both edges so the two zones' halves make one post.
-        if (zone > 0) Signpost(c, 0, Cy(PathY(x0) + 1.2f));
-        if (zone < Zones - 1) Signpost(c, ZoneWidth, Cy(PathY(x0 + ZoneWidth) + 1.2f));
+        // The bridges over the border rivers and the signposts beyond them.
+        MapBorders.DrawCrossings(c, zone, Zones, ZoneWidth, Height, x => PathY(x0 + x) - Bottom);
+    }
+
+    static int Variant(int zone) => 40 + zone;
+
+    // A zone's sky gradient alone, for the blend at the seams.
+    static void Sky(SKCanvas c, float ppu, int zone)
+    {
+        c.ScaleToUnits(ppu);
+        var pal = LocationPalette.For(zone);
+        using var paint = new SKPaint { Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, Height), [pal.SkyTop, pal.SkyBottom], SKShaderTileMode.Clamp) };
+        c.DrawRect(0, 0, ZoneWidth, Height, paint);
     }
 
     // World y of the plain's top edge: about -0.4, rolling by a quarter unit.
@@ -81,10 +97,10 @@ public static class MapArt
 
     static float Cy(float worldY) => Height - (worldY - Bottom);
 
-    /// <summary>One zone's bare landscape (sky, hills and the ground plain the path runs on), without the path.</summary>
+    /// <summary>One zone's bare landscape without its sky (hills and the ground plain the path runs on), without the path.</summary>
     static void Landscape(SKCanvas c, float ppu, int zone)
     {
-        LocationBackgrounds.Draw(c, ppu, zone, 40 + zone, ZoneWidth, Height, GroundLine);
+        LocationBackgrounds.Draw(c, ppu, zone, Variant(zone), ZoneWidth, Height, GroundLine, LocationLayers.All & ~LocationLayers.Sky);
         var pal = LocationPalette.For(zone);
         // The ground plain the path runs on. Winter's near colour is its pines, which would make the plain a dark
         // teal pond; there the path runs over a snowfield instead.
@@ -108,11 +124,4 @@ public static class MapArt
         Stroke(c, top, Ink.WithAlpha(zone == 4 ? (byte)90 : (byte)60), 0.05f);
     }
 
-    static void Signpost(SKCanvas c, float x, float ground)
-    {
-        using var post = RoundRect(x - 0.1f, ground - 1.4f, 0.2f, 1.4f, 0.06f); Shape(c, post, Hex(0x8A5A3B));
-        using var sign = RoundRect(x - 0.7f, ground - 1.55f, 1.4f, 0.55f, 0.2f); Shape(c, sign, Hex(0xFFF7E8));
-        using var arrow = Poly((x - 0.35f, ground - 1.32f), (x + 0.2f, ground - 1.32f), (x + 0.2f, ground - 1.42f), (x + 0.42f, ground - 1.27f), (x + 0.2f, ground - 1.12f), (x + 0.2f, ground - 1.22f), (x - 0.35f, ground - 1.22f));
-        Shape(c, arrow, Hex(0x5CCB5F), Line * 0.6f);
-    }
 }

@@ -3,13 +3,14 @@ using SkiaSharp;
 namespace Spokelet.Art;
 
 /// <summary>
-/// Blends the map's zone pictures at their seams: near an edge a zone fades into its neighbour's landscape (mirrored
-/// about the seam, so it reaches past the neighbour's own edge), so
-/// both pictures show the same half-and-half mix at the seam and the five locations read as one journey.
+/// Blends the skies of the map's zone pictures at their seams: near an edge a zone's sky fades into its neighbour's
+/// (mirrored about the seam, so it reaches past the neighbour's own edge), so both pictures show the same
+/// half-and-half colour at the seam. Only plain colour is blended; the land at a seam is a drawn border
+/// (<see cref="MapBorders"/>), never two landscapes over each other.
 /// </summary>
 public static class MapSeamPolish
 {
-    /// <summary>How far into each zone (units) the neighbour's landscape still shows.</summary>
+    /// <summary>How far into each zone (units) the neighbour's sky still shows.</summary>
     public const float Reach = 4.6f;
     // Stops of a smooth step from 0 to 1 across the whole blend (both sides of a seam).
     const int Stops = 12;
@@ -22,9 +23,9 @@ public static class MapSeamPolish
     }
 
     /// <summary>
-    /// Draws the neighbours' landscapes over zone <paramref name="zone"/>'s edges, faded by <see cref="RightWeight"/>.
+    /// Draws the neighbours' skies over zone <paramref name="zone"/>'s edges, faded by <see cref="RightWeight"/>.
     /// The canvas is in units (already scaled by <paramref name="ppu"/>); <paramref name="landscape"/> draws one
-    /// zone's bare landscape and scales the canvas to units itself.
+    /// zone's sky and scales the canvas to units itself.
     /// </summary>
     public static void Blend(SKCanvas c, float ppu, int zone, int zones, float width, float height, Action<SKCanvas, float, int> landscape)
     {

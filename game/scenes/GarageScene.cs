@@ -91,12 +91,21 @@ public static class GarageScene
         machine._buttonGoMenu = goMenu.gameObject;
 
         var main = controllers.AddComponent<ButtonsController>();
+        // The three choice buttons show what is chosen now: the rider's face, the model in its colour, the colour.
+        var icons = controllers.AddComponent<GarageChoiceIcons>();
+        icons.character = character;
+        icons.bicycle = bicycle;
         var riderButton = MainButton("Rider", canvas, RigArt.HeadIcon(0), new Vector2(-330, 110), 150, main);
+        icons.riderFace = riderButton.transform.Find("Icon")!.GetComponent<Image>();
         riderButton.onClick.AddListener(machine.SetSkinState);
-        var bicycleButton = MainButton("Bicycle", canvas, BicycleIconArt.Name(1), new Vector2(-130, 110), 150, main);
+        var bicycleButton = MainButton("Bicycle", canvas, MenuArt.Card, new Vector2(-130, 110), 150, main);
+        icons.bicycleUnder = Layer(bicycleButton.transform, "Under", BicycleIconArt.Layer(1, BicycleIconLayer.Under), 110);
+        icons.bicycleFrame = Layer(bicycleButton.transform, "Frame", BicycleIconArt.Layer(1, BicycleIconLayer.Frame), 110);
+        icons.bicycleOver = Layer(bicycleButton.transform, "Over", BicycleIconArt.Layer(1, BicycleIconLayer.Over), 110);
         bicycleButton.onClick.AddListener(machine.SetBicycleState);
         var colourButton = MainButton("Colour", canvas, MenuArt.Card, new Vector2(70, 110), 150, main);
-        Swatch(colourButton.transform, Colours);
+        icons.colourSplash = Layer(colourButton.transform, "Splash", BicycleIconArt.PaintSplash, 112);
+        Layer(colourButton.transform, "Brush", BicycleIconArt.PaintBrush, 112);
         colourButton.onClick.AddListener(machine.SetColorState);
         var start = MainButton("Start", canvas, UiArt.Play, new Vector2(330, 110), 190, main);
         var startControl = start.gameObject.AddComponent<DataGarage>();
@@ -118,8 +127,9 @@ public static class GarageScene
         bicycle.groupBicycle = bicycleGroup;
         machine.panelBicycleSkin = bicyclePanel;
 
+        // Swatches are white paint splashes painted in their colour (a tinted yellow star would show another colour).
         var (colourPanel, colourGroup) = Panel("Colour panel", canvas, Colours.Length, machine, i =>
-            (null, (Action<GameObject>)(go =>
+            (BicycleIconArt.PaintSplash, (Action<GameObject>)(go =>
             {
                 var radio = go.AddComponent<ColorRadio>();
                 Color.TryParse(Colours[i], out radio.color);
@@ -205,23 +215,18 @@ public static class GarageScene
         return button;
     }
 
-    /// <summary>A little fan of colour dots on the colour button.</summary>
-    static void Swatch(Transform parent, string[] colours)
+    /// <summary>A picture filling the middle of a button, which lets presses through to the button.</summary>
+    static Image Layer(Transform button, string name, string sprite, float size)
     {
-        for (int i = 0; i < 4; i++)
-        {
-            float a = MathF.PI * (0.25f + i * 0.5f);
-            var dot = MenuUi.Node("Dot", parent, new Vector2(0.5f, 0.5f), new Vector2(MathF.Cos(a) * 30, MathF.Sin(a) * 30), new Vector2(46, 46));
-            var img = MenuUi.Picture(dot, UiArt.StarFilled);
-            Color.TryParse(colours[i * 2], out var c);
-            img.color = c;
-            img.raycastTarget = false;
-        }
+        var rt = MenuUi.Node(name, button, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
+        var img = MenuUi.Picture(rt, sprite);
+        img.raycastTarget = false;
+        return img;
     }
 
     /// <summary>A panel that slides up from the bottom with a row of toggles (the first on) and a confirm button.</summary>
     static (PanelAnimation, ToggleGroup) Panel(string name, RectTransform canvas, int count, StateMachine machine,
-        Func<int, (string? icon, Action<GameObject> payload)> item)
+        Func<int, (string icon, Action<GameObject> payload)> item)
     {
         const float cell = 96, gap = 8;
         float width = count * (cell + gap) + 170;
@@ -243,8 +248,8 @@ public static class GarageScene
             ringImg.color = Color.FromBytes(0xFF, 0xD2, 0x3F);
             ringImg.raycastTarget = false;
             var back = MenuUi.Picture(cellRt, MenuArt.Card, sliced: true);
-            var iconRt = MenuUi.Node("Icon", cellRt, new Vector2(0.5f, 0.5f), Vector2.Zero, icon == null ? new Vector2(70, 70) : new Vector2(cell - 22, cell - 22));
-            var iconImg = MenuUi.Picture(iconRt, icon ?? UiArt.StarFilled);
+            var iconRt = MenuUi.Node("Icon", cellRt, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(cell - 22, cell - 22));
+            var iconImg = MenuUi.Picture(iconRt, icon);
             iconImg.raycastTarget = false;
             var toggle = cellRt.gameObject.AddComponent<Toggle>();
             toggle.targetGraphic = back;

@@ -184,19 +184,28 @@ public static class MainMenuScene
         return side;
     }
 
-    /// <summary>A round button that steps through the picture quality levels (Low, Medium, High), wrapping round.</summary>
+    /// <summary>The quality button's badge face: its circle's diameter and its centre's rise above the box centre, as shares of the box.</summary>
+    public const float QualityFaceDiameter = 124f / 180f, QualityFaceRise = 2f / 180f;
+
+    /// <summary>
+    /// A round button that steps through the picture quality levels one step down at each press, from the highest
+    /// round to it again (High, Medium, Low, High ...). The level's name fits inside the button's round face.
+    /// </summary>
     static void QualityButton(RectTransform slider, float along, float size)
     {
         var b = MenuUi.RoundButton("Quality", slider, UiArt.LevelOpen, new Vector2(1, 0.5f), new Vector2(along, 0), size);
         b.transform.localAngle = 90;
-        var label = MenuUi.Label(b.transform, "", 22, Color.White, new Vector2(90, 40), Vector2.Zero);
+        // The widest word sits on a chord of the face well inside its outline; best fit shrinks longer names.
+        float face = QualityFaceDiameter * size;
+        var label = MenuUi.Label(b.transform, "", 22, Color.White, new Vector2(face * 0.8f, face * 0.42f), new Vector2(0, QualityFaceRise * size));
+        label.resizeTextMinSize = 8;
         label.outlineColor = MenuUi.Ink;
-        label.outlineWidth = 3;
+        label.outlineWidth = 2.5f;
         var menu = b.gameObject.AddComponent<NVX.QualitySettingsMenu>();
         menu.levelName = label;
         b.onClick.AddListener(() =>
         {
-            menu.SetLevel(menu.targetLevel >= menu.levelCount ? 0 : menu.targetLevel + 1);
+            menu.SetLevel(menu.targetLevel <= 0 ? menu.levelCount : menu.targetLevel - 1);
             NVX.QualityLevels.SetQualityLevel(menu.targetLevel, true);
         });
     }

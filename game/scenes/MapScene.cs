@@ -216,18 +216,16 @@ public static class MapScene
         backdropGo.AddComponent<Image>().color = new Color(0.17f, 0.13f, 0.23f, 0.45f);
         map.m_Menu = backdropGo;
 
+        // The level menu is a card of the house style (round corners, ink outline, gold rim), like every other panel.
+        MenuArt.Register(lib);
         var menuGo = CanvasConstructor.AddObject("Level menu", root, out var menuRect);
         menuRect.anchorMin = menuRect.anchorMax = new Vector2(0.5f, 0.5f);
-        menuRect.sizeDelta = new Vector2(620, 400);
-        var card = menuGo.AddComponent<Image>();
-        card.color = Color.FromBytes(0xFF, 0xF7, 0xE8);
-        var rim = CanvasConstructor.AddObject("Rim", menuRect, out var rimRect);
-        rimRect.anchorMin = Vector2.Zero; rimRect.anchorMax = Vector2.One; rimRect.sizeDelta = new Vector2(-28, -28);
-        rim.AddComponent<Image>().color = Color.FromBytes(0xFF, 0xE9, 0xB0);
+        menuRect.sizeDelta = new Vector2(640, 420);
+        MenuUi.Picture(menuRect, MenuArt.Card, sliced: true);
 
         var captionGo = CanvasConstructor.AddObject("Caption", menuRect, out var captionRect);
         captionRect.anchorMin = captionRect.anchorMax = new Vector2(0.5f, 1);
-        captionRect.anchoredPosition = new Vector2(0, -80);
+        captionRect.anchoredPosition = new Vector2(0, -82);
         captionRect.sizeDelta = new Vector2(520, 100);
         var caption = captionGo.AddComponent<UIText>();
         caption.fontSize = 68;
@@ -239,10 +237,13 @@ public static class MapScene
         var textLevel = captionGo.AddComponent<LoadTextLevel>();
         textLevel.m_Text = caption;
 
-        var runner = ImageAt(menuRect, "Runner", lib.Get(UiArt.RunnerMode), new Vector2(0.5f, 0.5f), new Vector2(-145, -45), new Vector2(256, 144));
+        var runner = ImageAt(menuRect, "Runner", lib.Get(UiArt.RunnerMode), new Vector2(0.5f, 0.5f), new Vector2(-150, -15), new Vector2(256, 144));
         runner.gameObject.AddComponent<Button>().onClick.AddListener(() => map.Play(false));
-        var arcade = ImageAt(menuRect, "Arcade", lib.Get(UiArt.ArcadeMode), new Vector2(0.5f, 0.5f), new Vector2(145, -45), new Vector2(256, 144));
+        var arcade = ImageAt(menuRect, "Arcade", lib.Get(UiArt.ArcadeMode), new Vector2(0.5f, 0.5f), new Vector2(150, -15), new Vector2(256, 144));
         arcade.gameObject.AddComponent<Button>().onClick.AddListener(() => map.Play(true));
+        // Under each mode what it is about, in pictures: a race with three friends; stars to collect.
+        ModeHint(menuRect, "Race friends", -150, LevelMenuRaceHeads.Select(RigArt.HeadIcon).ToArray(), lib, 54);
+        ModeHint(menuRect, "Stars", 150, [UiArt.StarFilled, UiArt.StarFilled, UiArt.StarFilled], lib, 50);
 
         var close = ImageAt(menuRect, "Close", lib.Get(UiArt.Close), new Vector2(1, 1), new Vector2(-10, -10), new Vector2(96, 96));
         var exit = close.gameObject.AddComponent<ExitButton>();
@@ -253,6 +254,23 @@ public static class MapScene
         menu.m_TextLevel = textLevel;
         map.menuController = menu;
         menuGo.SetActive(false);
+    }
+
+    /// <summary>The riders shown under the race button: the race's four riders (hippo, panda, rhino, raccoon).</summary>
+    public static readonly int[] LevelMenuRaceHeads = [0, 2, 4, 8];
+
+    // A row of small pictures under a mode button; they take no presses.
+    static void ModeHint(RectTransform menu, string name, float x, string[] sprites, SpriteLibrary lib, float size)
+    {
+        var row = CanvasConstructor.AddObject(name, menu, out var rowRect);
+        rowRect.anchorMin = rowRect.anchorMax = new Vector2(0.5f, 0.5f);
+        rowRect.anchoredPosition = new Vector2(x, -135);
+        rowRect.sizeDelta = new Vector2(sprites.Length * size, size);
+        for (int i = 0; i < sprites.Length; i++)
+        {
+            var img = ImageAt(rowRect, "Picture " + i, lib.Get(sprites[i]), new Vector2(0.5f, 0.5f), new Vector2((i - (sprites.Length - 1) / 2f) * (size + 4), 0), new Vector2(size, size));
+            img.raycastTarget = false;
+        }
     }
 
     static Image ImageAt(Transform parent, string name, Sprite sprite, Vector2 anchor, Vector2 position, Vector2 size)

@@ -175,4 +175,41 @@ public class GarageTests
         Escape();
         Assert.Equal("Map", SceneLoaderBase.GetTargetSceneName());
     }
+
+    [Fact]
+    public void The_main_buttons_show_the_chosen_rider_model_and_colour_and_follow_each_new_choice()
+    {
+        using var bed = new GarageBed();
+        var icons = EngineObject.FindObjectOfType<GarageChoiceIcons>(true)!;
+        string Face() => icons.riderFace!.sprite!.Name;
+        string Model() => icons.bicycleFrame!.sprite!.Name;
+        // At the start: rider 0, model 1 and the first swatch.
+        Assert.Equal(Spokelet.Art.RigArt.HeadIcon(0), Face());
+        Assert.Equal(BicycleIconArt.Layer(1, BicycleIconLayer.Frame), Model());
+        Color.TryParse(GarageScene.Colours[0], out var first);
+        Assert.Equal(first, icons.colourSplash!.color);
+
+        // Each pick shows on its button (and the other buttons keep theirs), and the start control stores the same.
+        var picks = new (ToggleGroup group, int index, string face, string model, string colour)[]
+        {
+            (bed.Character.groupRadioCharacter!, 7, Spokelet.Art.RigArt.HeadIcon(7), BicycleIconArt.Layer(1, BicycleIconLayer.Frame), GarageScene.Colours[0]),
+            (bed.Bicycle.groupBicycle!, 3, Spokelet.Art.RigArt.HeadIcon(7), BicycleIconArt.Layer(4, BicycleIconLayer.Frame), GarageScene.Colours[0]),
+            (bed.Bicycle.groupColor!, 4, Spokelet.Art.RigArt.HeadIcon(7), BicycleIconArt.Layer(4, BicycleIconLayer.Frame), GarageScene.Colours[4]),
+            (bed.Bicycle.groupBicycle!, 0, Spokelet.Art.RigArt.HeadIcon(7), BicycleIconArt.Layer(1, BicycleIconLayer.Frame), GarageScene.Colours[4]),
+            (bed.Character.groupRadioCharacter!, 2, Spokelet.Art.RigArt.HeadIcon(2), BicycleIconArt.Layer(1, BicycleIconLayer.Frame), GarageScene.Colours[4]),
+        };
+        foreach (var (group, index, face, model, colour) in picks)
+        {
+            bed.Pick(group, index);
+            bed.Game.Frames(1);
+            Assert.Equal(face, Face());
+            Assert.Equal(model, Model());
+            Assert.Equal(model.Replace("_frame", "_under"), icons.bicycleUnder!.sprite!.Name);
+            Color.TryParse(colour, out var c);
+            // The model's frame wears the colour, as the figure's bicycle does.
+            Assert.Equal(c, icons.colourSplash!.color);
+            Assert.Equal(c, icons.bicycleFrame!.color);
+            Assert.Equal(c, bed.Bicycle.GetBicycleColor());
+        }
+    }
 }
