@@ -137,6 +137,35 @@ public sealed class SpriteDiskCache
         }
     }
 
+    /// <summary>
+    /// Stores an image on a background thread: the pixels are copied now, packing and writing happen later, so
+    /// the caller does not wait. <paramref name="failed"/> gets the reason if the write fails. <see cref="Flush"/>
+    /// waits for what is queued.
+    /// </summary>
+    public void WriteLater(string key, PixelImage image, Action<string>? failed = null)
+    {
+        var copy = new PixelImage(image.Width, image.Height, (byte[])image.Pixels.Clone());
+        lock (_pendingGate)
+        {
+            _pending = _pending.ContinueWith(_ =>
+            {
+                if (!Write(key, copy, out string? error) && error != null) failed?.Invoke(error);
+            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>Waits (up to <paramref name="timeout"/>) until every queued write is on disk.</summary>
+    public bool Flush(TimeSpan timeout)
+    {
+        Task last;
+        lock (_pendingGate) last = _pending;
+        return last.Wait(timeout);
+    }
+
+    readonly object _pendingGate = new();
+    // Writes run one after another, in the order they were queued.
+    Task _pending = Task.CompletedTask;
+
     static byte[] Pack(PixelImage image)
     {
         var filtered = (byte[])image.Pixels.Clone();
@@ -191,6 +220,8 @@ public sealed class SpriteDiskCache
         foreach (var file in new DirectoryInfo(Folder).EnumerateFiles())
         {
             if (file.Extension == OldExtension) { TryDelete(file); continue; }
+            // A run that ended in the middle of a write leaves its temporary file behind.
+            if (file.Extension == ".tmp" && file.LastWriteTimeUtc < DateTime.UtcNow.AddMinutes(-10)) { TryDelete(file); continue; }
             if (file.Extension == Extension) total += file.Length;
         }
         return total;

@@ -327,12 +327,35 @@ public sealed class SpriteLibrary
         return image;
     }
 
+    /// <summary>
+    /// When true, new disk cache entries are written on a background thread, so making a sprite does not wait
+    /// for the disk (the program sets this; <see cref="FlushDiskCache"/> at exit). Off by default: the entry is
+    /// on disk when <see cref="Get"/> returns.
+    /// </summary>
+    public bool WriteCacheInBackground { get; set; }
+
+    /// <summary>Waits briefly for background cache writes to finish (the program calls this at exit).</summary>
+    public void FlushDiskCache() => _diskCache?.Flush(TimeSpan.FromSeconds(3));
+
     void WriteDiskCache(string key, PixelImage image)
     {
         var cache = _diskCache;
-        if (cache == null || cache.Write(key, image, out string? error)) return;
-        if (_diskCacheWarned) return;
-        _diskCacheWarned = true;
+        if (cache == null) return;
+        if (WriteCacheInBackground)
+        {
+            cache.WriteLater(key, image, error => WarnUnwritable(cache, error));
+            return;
+        }
+        if (!cache.Write(key, image, out string? error)) WarnUnwritable(cache, error);
+    }
+
+    void WarnUnwritable(SpriteDiskCache cache, string? error)
+    {
+        lock (_gate)
+        {
+            if (_diskCacheWarned) return;
+            _diskCacheWarned = true;
+        }
         Log.Warning($"sprite cache folder {cache.Folder} cannot be written ({error}); sprites are made afresh each run");
     }
 

@@ -75,6 +75,8 @@ public abstract class GameHost
         Resources.UnloadUnusedAssets();
         var art = Path.Combine(assets, "art");
         var library = Directory.Exists(art) ? new Art.SpriteLibrary(art, Path.Combine(DataFolderPath, "cache", "sprites")) : new Art.SpriteLibrary();
+        // Start-up does not wait for the disk: new cache entries are written behind the game's back.
+        library.WriteCacheInBackground = true;
         Art.SpriteLibrary.Default = library;
         Resources.RegisterLoader(p => library.Contains(p) ? library.Get(p) : null);
         OpenDevice();
@@ -198,6 +200,7 @@ public abstract class GameHost
         GameLoop.Broadcast(static b => b.OnApplicationQuit());
         Application.RaiseQuitting();
         StoredSettings.Store.Save(evenIfClean: true);
+        Art.SpriteLibrary.Default.FlushDiskCache();
         Audio?.Dispose();
         CloseDevice();
         Application.isPlaying = false;

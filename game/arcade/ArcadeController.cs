@@ -85,7 +85,7 @@ public sealed class ArcadeController : Behaviour
     public Transform[] FirstPlan = [], SecondPlan = [], ThirdPlan = [], FourPlan = [];
     public SpriteRenderer[] FirstPlanSR = [], SecondPlanSR = [], FourPlanSR = [];
     public Sprite[] FirstPlanSprites = [], SecondPlanSprites = [], FourPlanSprites = [];
-    public Sprite[] m_AllRoadSprite = [], m_AllBackgroundSprite = [], m_AllFourSprite = [];
+    public Sprite?[] m_AllRoadSprite = [], m_AllBackgroundSprite = [], m_AllFourSprite = [];
     public GameObject[] m_Stars = [];
     public List<GameObject> barrierTemplatesForLocation1 = new(), barrierTemplatesForLocation2 = new(),
         barrierTemplatesForLocation3 = new(), barrierTemplatesForLocation4 = new(), barrierTemplatesForLocation5 = new();
@@ -311,7 +311,7 @@ public sealed class ArcadeController : Behaviour
         ApplyPlane(FourPlanSR, FourPlanSprites, m_AllFourSprite, c);
     }
 
-    static void ApplyPlane(SpriteRenderer[] renderers, Sprite[] set, Sprite[] all, int c)
+    static void ApplyPlane(SpriteRenderer[] renderers, Sprite[] set, Sprite?[] all, int c)
     {
         for (int j = 0; j < renderers.Length; j++)
             if (renderers[j] != null && At(all, c + j) is { } s) renderers[j].sprite = s;
@@ -656,6 +656,6 @@ public sealed class ArcadeController : Behaviour
         if (_starFirework != null && _starFirework.GetComponentInChildren<ParticleEmitter>() is { } fx) fx.Play();
     }
 
-    static T? At<T>(T[] items, int index) where T : class => index >= 0 && index < items.Length ? items[index] : null;
+    static T? At<T>(T?[] items, int index) where T : class => index >= 0 && index < items.Length ? items[index] : null;
     static Color? At(Color[] items, int index) => index >= 0 && index < items.Length ? items[index] : null;
 }

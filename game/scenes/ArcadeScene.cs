@@ -71,19 +71,20 @@ public static class ArcadeScene
         run.move = true;
         run.GroundShift = LocationArcadeTiles.TileWidth;
 
-        // Scenery tables: four sprites per location in each table.
-        run.m_AllRoadSprite = Sprites(Enumerable.Range(0, WorldArt.LocationCount).SelectMany(WorldArt.ArcadeRoads));
-        run.m_AllBackgroundSprite = Sprites(Enumerable.Range(0, WorldArt.LocationCount).SelectMany(WorldArt.ArcadeBackgrounds));
-        run.m_AllFourSprite = Sprites(Enumerable.Range(0, WorldArt.LocationCount).SelectMany(WorldArt.ArcadeFarBackgrounds));
+        // Scenery tables: four sprites per location in each table; only this run's location is drawn (the
+        // others are large and never shown in it), the other slots stay empty.
+        run.m_AllRoadSprite = Sprites(Enumerable.Range(0, WorldArt.LocationCount).SelectMany(WorldArt.ArcadeRoads), location);
+        run.m_AllBackgroundSprite = Sprites(Enumerable.Range(0, WorldArt.LocationCount).SelectMany(WorldArt.ArcadeBackgrounds), location);
+        run.m_AllFourSprite = Sprites(Enumerable.Range(0, WorldArt.LocationCount).SelectMany(WorldArt.ArcadeFarBackgrounds), location);
         run.FourPlanSprites = new Sprite[4];
         run.SecondPlanSprites = new Sprite[4];
         run.FirstPlanSprites = new Sprite[4];
-        (run.FourPlan, run.FourPlanSR) = Plane(root.transform, "FourPlan", LocationArcadeTiles.FarY, 0, run.m_AllFourSprite[location * 4]);
-        (run.SecondPlan, run.SecondPlanSR) = Plane(root.transform, "SecondPlan", LocationArcadeTiles.BackgroundY, 2, run.m_AllBackgroundSprite[location * 4]);
+        (run.FourPlan, run.FourPlanSR) = Plane(root.transform, "FourPlan", LocationArcadeTiles.FarY, 0, run.m_AllFourSprite[location * 4]!);
+        (run.SecondPlan, run.SecondPlanSR) = Plane(root.transform, "SecondPlan", LocationArcadeTiles.BackgroundY, 2, run.m_AllBackgroundSprite[location * 4]!);
         var clouds = new GameObject("Clouds");
         clouds.transform.SetParent(root.transform, false);
         (run.ThirdPlan, _) = Plane(clouds.transform, "ThirdPlan", LocationArcadeTiles.CloudsY, 1, SpriteLibrary.Default.Get(WorldArt.ArcadeClouds(location)), cloudSpacing: 2);
-        (run.FirstPlan, run.FirstPlanSR) = Plane(root.transform, "FirstPlan", RoadY, 3, run.m_AllRoadSprite[location * 4], pivotTop: true);
+        (run.FirstPlan, run.FirstPlanSR) = Plane(root.transform, "FirstPlan", RoadY, 3, run.m_AllRoadSprite[location * 4]!, pivotTop: true);
 
         var ground = new GameObject("Ground") { layer = GroundLayer, tag = ShadowScript.GroundTag };
         ground.transform.position = new Vector3(0, RoadY - 1, 0);
@@ -173,7 +174,8 @@ public static class ArcadeScene
         return fx;
     }
 
-    static Sprite[] Sprites(IEnumerable<string> names) => names.Select(n => SpriteLibrary.Default.Get(n)).ToArray();
+    static Sprite?[] Sprites(IEnumerable<string> names, int location) =>
+        names.Select((n, i) => i / 4 == location ? SpriteLibrary.Default.Get(n) : null).ToArray();
 
     // Two tiles a tile width apart; each tile's renderer sits on a child so the tile's position is its centre.
     static (Transform[], SpriteRenderer[]) Plane(Transform parent, string name, float y, int order, Sprite sprite, bool pivotTop = false, float cloudSpacing = 1)

@@ -194,4 +194,18 @@ public class DiskCacheTests
         Assert.False(File.Exists(old));
         Assert.Equal(new FileInfo(cache.PathFor("k")).Length, cache.SizeOnDisk);
     }
+
+    [Fact]
+    public void Background_writes_land_whole_and_are_read_by_the_next_run()
+    {
+        using var fx = new ArtFixture();
+        var (first, _) = Library(fx.Cache);
+        first.WriteCacheInBackground = true;
+        var made = first.Get("ring");
+        first.FlushDiskCache();
+        Assert.Empty(Directory.GetFiles(fx.Cache, "*.tmp"));
+        var (second, draws) = Library(fx.Cache);
+        Assert.Equal(made.Image.Pixels, second.Get("ring").Image.Pixels);
+        Assert.Equal(0, draws());
+    }
 }
