@@ -21,7 +21,7 @@ public static class CommandLine
           --lang NAME           language, by name (German) or code (de, pt-BR)
           --seed N              seed for the game's random numbers
           --headless            no window: fixed 1/60 s frames, as fast as possible
-          --autoplay            the player's rider jumps by itself in races (demo and tests)
+          --autoplay            the player's rider jumps by itself in races and Arcade runs (demo and tests)
           --frames N            quit after N frames
           --script FILE         play the input script FILE (see below)
           --contact-sheet PATH  write a contact sheet of the game's art to PATH

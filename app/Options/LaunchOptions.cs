@@ -13,7 +13,7 @@ public sealed record LaunchOptions
     public string? Language { get; init; }
     public int? Seed { get; init; }
     public bool Headless { get; init; }
-    /// <summary>The player's rider jumps by itself in races.</summary>
+    /// <summary>The player's rider jumps by itself in races and Arcade runs.</summary>
     public bool Autoplay { get; init; }
     public int? Frames { get; init; }
     public string? ScriptPath { get; init; }

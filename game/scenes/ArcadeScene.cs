@@ -24,18 +24,19 @@ public static class ArcadeScene
     // Per-scene values of the run controller.
     public const float CameraSize = 5f;
     /// <summary>Jump speeds: about 7 units/s up for the first jump, 8.4 from standstill for the air jump.</summary>
-    public const float JumpSpeed = 7f, DoubleJumpSpeed = 8.4f;
+    public const float JumpSpeed = 6f, DoubleJumpSpeed = 7.3f;
     /// <summary>Forces acting for one physics step (0.02 s) on the whole rider (frame and wheels) that give those speeds.</summary>
     public const float JumpHeight = JumpSpeed * RiderTuning.TotalMass / 0.02f, DoubleJumpHeight = DoubleJumpSpeed * RiderTuning.TotalMass / 0.02f;
-    public static readonly Vector2 Gravity = new(0, -20f);
+    public static readonly Vector2 Gravity = new(0, -12f);
     public const int RiderLayer = RiderTuning.RiderLayer, GroundLayer = RiderTuning.GroundLayer, BarrierLayer = RiderTuning.BarrierLayer;
     /// <summary>Base draw order of the rider's parts: over the barriers (20) and stars (30).</summary>
     public const int RiderOrder = 100;
     /// <summary>The road surface the rider rolls on: a rider placed at y = -2 stands on it.</summary>
     public const float RoadY = -2.7f;
     public const int BarrierFrequency = 2, StarFrequency = 24;
-    /// <summary>Height above the road of flying barriers (parrot, UFO).</summary>
-    public const float FlyingHeight = 1.7f;
+    /// <summary>Height above the road of flying barriers (parrot, UFO): over the rider's head (1.7) at the top of a first
+    /// jump (1.2 more) with a little room, so riding on and a first jump both pass under; an air jump meets them.</summary>
+    public const float FlyingHeight = 3.45f;
     /// <summary>Draw order of the rider's shadow in the background layer: over the road tiles (3).</summary>
     public const int ShadowOrder = 4;
 
@@ -70,6 +71,7 @@ public static class ArcadeScene
         run.GroundLayer = 1 << GroundLayer;
         run.move = true;
         run.GroundShift = LocationArcadeTiles.TileWidth;
+        root.AddComponent<ArcadeRunLog>().run = run;
 
         // Scenery tables: four sprites per location in each table; only this run's location is drawn (the
         // others are large and never shown in it), the other slots stay empty.

@@ -3,8 +3,8 @@ using Engine.Scenes;
 namespace Spokelet.SceneBuilders;
 
 /// <summary>
-/// The demo mode (--autoplay): every race that loads gets the scripted player that presses the jump button
-/// as barriers come close, as the race tests and the bench do.
+/// The demo mode (--autoplay): every race and every Arcade run that loads gets the scripted player that presses
+/// the jump button as barriers come close, as the tests and the bench do.
 /// </summary>
 public static class Autoplay
 {
@@ -20,6 +20,11 @@ public static class Autoplay
 
     static void AddToRace(Scene scene)
     {
+        if (scene.name == nameof(Scenes.Arcade) && ArcadeController.Instance is { } run)
+        {
+            run.gameObject.AddComponent<ArcadeAutoJump>().run = run;
+            return;
+        }
         if (scene.name != nameof(Scenes.Runner) || RunnerScene.Last is not { } parts) return;
         var pilot = parts.Controller.AddComponent<RunnerAutoJump>();
         pilot.controller = parts.Race;

@@ -33,7 +33,7 @@ public class RaceTests
         using var dir = ProgramRunner.TempDir();
         var data = Path.Combine(dir, "data");
         var shot = Path.Combine(dir, "result.png");
-        // Level 33's track (46 pieces, 880 units) takes about 4 minutes; 330 seconds leave room for every barrier hit.
+        // Level 33's track (46 pieces, 880 units) takes about 95 s at full speed; 330 seconds leave room for every barrier hit.
         var r = ProgramRunner.Run(new[] { "--headless", "--scene", "Runner", "--level", level.ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--script", Script(dir, 330, key, shot) }, timeoutSeconds: 300);
         Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
         Assert.Contains("Runner: the race started", r.Stdout);

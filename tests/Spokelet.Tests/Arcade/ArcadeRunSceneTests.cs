@@ -237,3 +237,33 @@ public class ArcadeRunSceneTests
         Assert.Empty(bed.Warnings);
     }
 }
+
+/// <summary>Whole level-1 runs of the real scene played by a child who presses once whenever a barrier comes close.</summary>
+public class ArcadeChildRunTests
+{
+    [Theory]
+    [InlineData(0.12f)]  // a late press
+    [InlineData(0.45f)]  // an early one
+    public void A_child_pressing_as_barriers_come_close_wins_level_1(float leadSeconds)
+    {
+        using var bed = new ArcadeSceneBed(1);
+        var child = bed.Run.gameObject.AddComponent<ArcadeAutoJump>();
+        child.run = bed.Run;
+        child.leadSeconds = leadSeconds;
+        // A child presses for the flying ones too: a first jump passes under them.
+        child.flyingAbove = float.PositiveInfinity;
+        for (int s = 0; s < 400 && !bed.Run.gameOver; s++) bed.Host.RunSeconds(1);
+        Assert.True(bed.Run.gameOver, "the run did not end");
+        Assert.True(bed.Run.lifes_count > 0, $"lost with {bed.Run.starsCollected} of {bed.Run.m_CountStarsForLevel} stars after {child.presses} presses");
+        Assert.Equal(bed.Run.m_CountStarsForLevel, bed.Run.starsCollected);
+    }
+
+    [Fact]
+    public void A_rider_who_never_jumps_loses_level_1()
+    {
+        using var bed = new ArcadeSceneBed(1);
+        for (int s = 0; s < 120 && !bed.Run.gameOver; s++) bed.Host.RunSeconds(1);
+        Assert.True(bed.Run.gameOver);
+        Assert.Equal(0, bed.Run.lifes_count);
+    }
+}
