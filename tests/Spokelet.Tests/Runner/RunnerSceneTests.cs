@@ -101,9 +101,9 @@ public class RunnerSceneTests
         Input.FeedKey(KeyCode.Space, false);
         bed.Host.RunFrames(1);
         Assert.Equal(3, clicks);
-        // The mouse presses it on the screen (its centre is 140 px from the bottom-right corner).
+        // The mouse presses it on the screen (its centre 85 px in from the right edge, 300 px down from the top).
         p.JumpButton.interactable = true;
-        var at = new Vector2(1280 - RunnerSceneValues.JumpButtonInset, RunnerSceneValues.JumpButtonInset);
+        var at = new Vector2(1280 - RunnerSceneValues.JumpButtonRight, 720 - RunnerSceneValues.JumpButtonTop);
         Input.FeedPointer(at, true);
         bed.Host.RunFrames(1);
         Input.FeedPointer(at, false);
