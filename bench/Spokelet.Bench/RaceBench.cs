@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Engine;
 using Engine.Hosting;
+using Engine.Scenes;
 using Engine.Storage;
 using Spokelet;
 using Spokelet.SceneBuilders;
@@ -9,37 +10,90 @@ using Spokelet.SceneBuilders;
 namespace Spokelet.Bench;
 
 /// <summary>
-/// A whole Runner race at level 35 (the longest track) with a scripted player that jumps at the barriers: CPU time
-/// and bytes allocated per frame in steady racing in the headless host (update and physics, no drawing), then,
-/// when a display is there (run under xvfb-run), the same race drawn in the window: frames per second.
+/// Runner races at level 35 (the longest track) in the headless host, with a scripted player that jumps at the
+/// barriers: update + physics per frame (the engine's share of drawing included, no drawing device) in the first
+/// race after start, which pays for compiling the code, and in a second race in the same process; then the
+/// bytes allocated per frame in steady racing. Run the bench in a fresh process each time for the first-race
+/// figure. With SPOKELET_ALLOC_TYPES=1 it also prints what the steady frames allocate, by type.
+/// The drawn race is the race-draw bench.
 /// </summary>
 public static class RaceBench
 {
-    const int Level = 35;
-    const int WarmFrames = 150, MeasuredFrames = 1800;
+    internal const int Level = 35;
+    internal const int WarmFrames = 150, MeasuredFrames = 1800;
 
     public static void Run(string[] args)
     {
         Log.ConsoleEnabled = false;
-        Headless();
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Console.WriteLine("race drawn: no display; run the bench under xvfb-run for frames per second");
-        else Drawn();
+        string dir = DataDir();
+        GameScenes.Register();
+        LaunchSettings.Level = Level;
+        var host = new HeadlessHost(Options(dir));
+        var boot = Stopwatch.StartNew();
+        host.Boot();
+        host.RunFrames(2);
+        boot.Stop();
+        var first = Race(host, allocations: false);
+        // A second race in the same process: the scene is built again, the code is compiled by now.
+        SceneManager.LoadScene(RunnerScene.Name);
+        host.RunFrames(2);
+        var warm = Race(host, allocations: Environment.GetEnvironmentVariable("SPOKELET_ALLOC_TYPES") == "1");
+        host.Shutdown();
+        LaunchSettings.Level = null;
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "race (level {0}, {1} ground pieces): update + physics {2:0.0} µs per frame in the first race after start, {3:0.0} µs in the second; " +
+            "{4:0} bytes allocated per steady frame ({5:0} in the first race); {6} frames timed per race at 1/30 s; start {7:0} ms",
+            Level, first.Grounds, first.Us, warm.Us, warm.Bytes, first.Bytes, MeasuredFrames, boot.Elapsed.TotalMilliseconds));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "race outcome: first {0}; second {1}", first.Outcome, warm.Outcome));
     }
 
-    static string Assets()
+    readonly record struct RaceFigures(double Us, double Bytes, int Grounds, string Outcome);
+
+    /// <summary>
+    /// Times the first <see cref="MeasuredFrames"/> frames of racing (from the start signal), counts the bytes
+    /// allocated after the first <see cref="WarmFrames"/> of them, then rides the race out.
+    /// </summary>
+    static RaceFigures Race(HeadlessHost host, bool allocations)
+    {
+        var parts = RunnerScene.Last!;
+        var pilot = Pilot(parts);
+        var race = parts.Race;
+        int start = 0;
+        while (!race.move && start < 3000) { host.RunFrames(1); start++; }
+        var sw = Stopwatch.StartNew();
+        int frames = 0;
+        for (; frames < WarmFrames && !race.finish; frames++) host.RunFrames(1);
+        using var sampler = allocations ? new AllocationSampler() : null;
+        sampler?.Start();
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        int steady = 0;
+        for (; frames < MeasuredFrames && !race.finish; frames++, steady++) host.RunFrames(1);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        sw.Stop();
+        sampler?.Stop();
+        sampler?.Print("steady race frames allocate");
+        int rest = 0;
+        while (!race.finish && rest < 30 * 600) { host.RunFrames(1); rest++; }
+        string outcome = race.finish
+            ? $"{(race.finish_order[0] == race.playerID ? "won" : "lost")} in {frames + rest} frames, order {string.Join(",", race.finish_order)}, {pilot.presses} jump presses"
+            : "not finished";
+        return new RaceFigures(sw.Elapsed.TotalMilliseconds * 1000 / Math.Max(1, frames), (double)bytes / Math.Max(1, steady), race.Grounds.Count, outcome);
+    }
+
+    internal static string Assets()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Spokelet.slnx"))) return Path.Combine(dir.FullName, "assets");
         throw new DirectoryNotFoundException("the repository's assets folder was not found");
     }
 
-    static HostOptions Options(string dir) => new()
+    internal static HostOptions Options(string dir) => new()
     {
         DataDir = dir, AssetsDir = Assets(), StartScene = RunnerScene.Name, Seed = 35, FixedFrameTime = 1f / 30f,
     };
 
-    static string DataDir()
+    internal static string DataDir()
     {
         var dir = Path.Combine(Path.GetTempPath(), "spokelet-racebench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -50,77 +104,11 @@ public static class RaceBench
         return dir;
     }
 
-    static RunnerAutoJump Pilot(RunnerSceneParts parts)
+    internal static RunnerAutoJump Pilot(RunnerSceneParts parts)
     {
         var pilot = parts.Controller.AddComponent<RunnerAutoJump>();
         pilot.controller = parts.Race;
         pilot.button = parts.JumpButton;
         return pilot;
-    }
-
-    static void Headless()
-    {
-        string dir = DataDir();
-        GameScenes.Register();
-        LaunchSettings.Level = Level;
-        var host = new HeadlessHost(Options(dir));
-        host.Boot();
-        host.RunFrames(2);
-        var parts = RunnerScene.Last!;
-        var pilot = Pilot(parts);
-        var race = parts.Race;
-        int start = 0;
-        while (!race.move && start < 3000) { host.RunFrames(1); start++; }
-        host.RunFrames(WarmFrames);
-        GC.Collect();
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        int gcs = GC.CollectionCount(0);
-        var sw = Stopwatch.StartNew();
-        int frames = 0;
-        for (; frames < MeasuredFrames && !race.finish; frames++) host.RunFrames(1);
-        sw.Stop();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        int collections = GC.CollectionCount(0) - gcs;
-        int rest = 0;
-        while (!race.finish && rest < 30 * 600) { host.RunFrames(1); rest++; }
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "race headless (level {0}, {1} ground pieces): {2:0.0} µs per frame (update + physics) over {3} frames of racing; {4:0} bytes allocated per frame; {5} gen-0 collections",
-            Level, race.Grounds.Count, sw.Elapsed.TotalMilliseconds * 1000 / Math.Max(1, frames), frames, (double)allocated / Math.Max(1, frames), collections));
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "race headless: start phase {0} frames; race {1} frames ({2:0.0} s game time); {3}; {4} jump presses",
-            start, WarmFrames + frames + rest, (WarmFrames + frames + rest) / 30f, race.finish ? (race.finish_order[0] == race.playerID ? "won" : "lost") + " order " + string.Join(",", race.finish_order) : "not finished", pilot.presses));
-        host.Shutdown();
-        LaunchSettings.Level = null;
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
-
-    static void Drawn()
-    {
-        string dir = DataDir();
-        GameScenes.Register();
-        LaunchSettings.Level = Level;
-        var options = Options(dir);
-        options.Width = 1280; options.Height = 720; options.SizeGiven = true; options.Fullscreen = false;
-        var host = new DesktopHost(options);
-        host.Boot();
-        // The window's frame cap would hide what drawing costs; the race itself is paced by its physics steps.
-        Raylib_cs.Raylib.SetTargetFPS(0);
-        host.Step();
-        var parts = RunnerScene.Last!;
-        Pilot(parts);
-        var race = parts.Race;
-        var total = Stopwatch.StartNew();
-        while (!race.move && total.Elapsed.TotalSeconds < 60) host.Step();
-        for (int i = 0; i < WarmFrames; i++) host.Step();
-        var sw = Stopwatch.StartNew();
-        int frames = 0;
-        while (sw.Elapsed.TotalSeconds < 20 && !race.finish) { host.Step(); frames++; }
-        sw.Stop();
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "race drawn (1280x720 window, frame cap off): {0:0.0} frames per second over {1} frames of racing ({2:0.00} ms per frame)",
-            frames / sw.Elapsed.TotalSeconds, frames, sw.Elapsed.TotalMilliseconds / Math.Max(1, frames)));
-        host.Shutdown();
-        LaunchSettings.Level = null;
-        try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 }

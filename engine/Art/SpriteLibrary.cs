@@ -38,6 +38,13 @@ public sealed class SpriteLibrary
     float _defaultPpu = 100;
     SpriteDiskCache? _diskCache;
     bool _diskCacheWarned;
+    volatile int _generation;
+
+    /// <summary>
+    /// Changes whenever a sprite made earlier may have been dropped or replaced, so a caller that keeps a sprite
+    /// it got from <see cref="Get"/> (to skip the lookup each frame) knows when to ask again.
+    /// </summary>
+    public int Generation => _generation;
 
     /// <summary>An empty library; add art with <see cref="AddFolder"/> and <see cref="Register"/>.</summary>
     public SpriteLibrary() { }
@@ -192,7 +199,7 @@ public sealed class SpriteLibrary
     /// <summary>Drops every sprite made so far (they are rebuilt on next use); warnings already given stay given.</summary>
     public void ClearSprites()
     {
-        lock (_gate) _sprites.Clear();
+        lock (_gate) { _sprites.Clear(); _generation++; }
     }
 
     /// <summary>The nearest <c>assets/art</c> folder at or above <paramref name="startFolder"/>, or null.</summary>
@@ -208,7 +215,7 @@ public sealed class SpriteLibrary
 
     void Forget(string name)
     {
-        _sprites.Remove(name);
+        if (_sprites.Remove(name)) _generation++;
     }
 
     Sprite Build(string name, SpriteSource source) => source.Kind switch

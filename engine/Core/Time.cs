@@ -18,6 +18,7 @@ public static class Time
     public static int frameCount { get; internal set; }
     /// <summary>True while fixed steps run (deltaTime reads fixedDeltaTime then).</summary>
     public static bool inFixedTimeStep { get; internal set; }
+    /// <summary>Frames per second the window host aims for, followed whenever it changes (at least 30; 0 or less lifts the cap, leaving vsync).</summary>
     public static int targetFrameRate { get; set; } = 60;
     /// <summary>Scales game time; 0 stops scaled time and fixed steps.</summary>
     public static float timeScale

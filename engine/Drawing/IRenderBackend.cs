@@ -5,10 +5,34 @@ namespace Engine.Drawing;
 /// <summary>What a camera pass knows while renderers draw.</summary>
 public readonly struct DrawContext
 {
+    /// <summary>Quads fainter than this change no pixel once blended in bytes, so they are not sent.</summary>
+    public const float MinAlpha = 1f / 255f;
+
     public readonly Camera Camera;
     /// <summary>World to screen pixels (top-left origin).</summary>
     public readonly Matrix3x2 WorldToPixel;
-    public DrawContext(Camera camera, Matrix3x2 worldToPixel) { Camera = camera; WorldToPixel = worldToPixel; }
+    /// <summary>The camera's part of the screen in pixels (top-left origin); quads wholly outside it are not sent.</summary>
+    public readonly Rect PixelClip;
+
+    public DrawContext(Camera camera, Matrix3x2 worldToPixel) : this(camera, worldToPixel, new Rect(float.MinValue / 2, float.MinValue / 2, float.MaxValue, float.MaxValue)) { }
+
+    public DrawContext(Camera camera, Matrix3x2 worldToPixel, Rect pixelClip) { Camera = camera; WorldToPixel = worldToPixel; PixelClip = pixelClip; }
+
+    /// <summary>
+    /// True when a quad (the unit square mapped by <paramref name="quadToPixel"/>) tinted <paramref name="tint"/>
+    /// would leave this camera's picture unchanged: too faint to show, or wholly outside the view.
+    /// </summary>
+    public bool Skips(in Matrix3x2 quadToPixel, Color tint)
+    {
+        if (!(tint.A >= MinAlpha)) return true;
+        ref readonly var q = ref quadToPixel;
+        float x0 = q.M31, x1 = q.M31 + q.M11, x2 = q.M31 + q.M21, x3 = x1 + q.M21;
+        float y0 = q.M32, y1 = q.M32 + q.M12, y2 = q.M32 + q.M22, y3 = y1 + q.M22;
+        float minX = MathF.Min(MathF.Min(x0, x1), MathF.Min(x2, x3)), maxX = MathF.Max(MathF.Max(x0, x1), MathF.Max(x2, x3));
+        float minY = MathF.Min(MathF.Min(y0, y1), MathF.Min(y2, y3)), maxY = MathF.Max(MathF.Max(y0, y1), MathF.Max(y2, y3));
+        var c = PixelClip;
+        return maxX <= c.x || minX >= c.x + c.width || maxY <= c.y || minY >= c.y + c.height;
+    }
 }
 
 /// <summary>Where drawing goes: a GPU window, an offscreen picture, or nowhere (tests).</summary>

@@ -57,10 +57,10 @@ public static class RenderSystem
             foreach (var r in Renderer.Enabled)
                 if (cam.SeesLayer(r.gameObject.layer)) Visible.Add(r);
             Visible.Sort(ByDrawOrder);
-            var ctx = new DrawContext(cam, cam.WorldToPixelMatrix());
+            var ctx = new DrawContext(cam, cam.WorldToPixelMatrix(), topLeft);
             foreach (var r in Visible)
             {
-                try { r.Draw(backend, ctx); r.isVisible = true; }
+                try { if (r.Draw(backend, ctx)) r.isVisible = true; }
                 catch (Exception ex) { Log.Exception(ex); }
             }
             backend.SetClip(null);

@@ -24,13 +24,13 @@ public abstract class Renderer : Behaviour
     /// <summary>The material (shared unless replaced); named values such as "_Hue" and "_Color" act on drawing.</summary>
     public Material? material { get; set; }
 
-    /// <summary>Whether any camera drew it last frame.</summary>
+    /// <summary>Whether any camera drew it last frame (a renderer wholly off every camera, or too faint to show, is not drawn).</summary>
     public bool isVisible { get; internal set; }
 
     internal override void EngineEnabled() { EnableSerial = ++_serial; LayerRank = SortingLayers.RankOf(_sortingLayerName); Enabled.Add(this); }
     internal override void EngineDisabled() => Enabled.Remove(this);
     internal static void Reset() { Enabled.Clear(); _serial = 0; }
 
-    /// <summary>Emits this renderer's quads for one camera.</summary>
-    internal abstract void Draw(IRenderBackend backend, in DrawContext ctx);
+    /// <summary>Emits this renderer's quads for one camera, leaving out those that would change nothing (see <see cref="DrawContext.Skips"/>); true when it sent any.</summary>
+    internal abstract bool Draw(IRenderBackend backend, in DrawContext ctx);
 }

@@ -43,10 +43,10 @@ public class SpriteRenderer : Renderer
     // Main-thread scratch for the pieces of one draw; grown once, never per frame.
     [ThreadStatic] static Segment[]? _xs, _ys;
 
-    internal override void Draw(IRenderBackend backend, in DrawContext ctx)
+    internal override bool Draw(IRenderBackend backend, in DrawContext ctx)
     {
         var sp = sprite;
-        if (sp == null || !IsLive(sp)) return;
+        if (sp == null || !IsLive(sp)) return false;
         var tint = color;
         float hue = 0;
         if (material != null)
@@ -54,36 +54,38 @@ public class SpriteRenderer : Renderer
             if (material.HasProperty("_Color")) tint *= material.GetColor("_Color");
             hue = material.GetFloat("_Hue");
         }
+        if (!(tint.A >= DrawContext.MinAlpha)) return false;
         var b = localBounds;
         var toPixel = transform.localToWorld * ctx.WorldToPixel;
         if (drawMode == SpriteDrawMode.Simple)
-        {
-            DrawPiece(backend, sp.Image, b.x, b.y, b.width, b.height, new Rect(0, 0, 1, 1), toPixel, tint, hue);
-            return;
-        }
+            return DrawPiece(backend, ctx, sp.Image, b.x, b.y, b.width, b.height, new Rect(0, 0, 1, 1), toPixel, tint, hue);
         _xs ??= new Segment[8]; _ys ??= new Segment[8];
         var border = sp.Border; // left, bottom, right, top in pixels
         bool tiled = drawMode == SpriteDrawMode.Tiled;
         int nx = Split(ref _xs, b.x, b.width, sp.Image.Width, border.X, border.Z, sp.PixelsPerUnit, tiled);
         int ny = Split(ref _ys, b.y, b.height, sp.Image.Height, border.Y, border.W, sp.PixelsPerUnit, tiled);
+        bool drew = false;
         for (int j = 0; j < ny; j++)
         {
             ref var y = ref _ys[j];
             for (int i = 0; i < nx; i++)
             {
                 ref var x = ref _xs[i];
-                DrawPiece(backend, sp.Image, x.Pos, y.Pos, x.Len, y.Len, new Rect(x.Uv, y.Uv, x.UvLen, y.UvLen), toPixel, tint, hue);
+                drew |= DrawPiece(backend, ctx, sp.Image, x.Pos, y.Pos, x.Len, y.Len, new Rect(x.Uv, y.Uv, x.UvLen, y.UvLen), toPixel, tint, hue);
             }
         }
+        return drew;
     }
 
-    void DrawPiece(IRenderBackend backend, PixelImage image, float x, float y, float w, float h, Rect uv, in Matrix3x2 toPixel, Color tint, float hue)
+    bool DrawPiece(IRenderBackend backend, in DrawContext ctx, PixelImage image, float x, float y, float w, float h, Rect uv, in Matrix3x2 toPixel, Color tint, float hue)
     {
         // Unit square -> local piece (mirrored about the pivot when flipped) -> world -> pixels.
         float sx = flipX ? -w : w, sy = flipY ? -h : h;
         float ox = flipX ? -x : x, oy = flipY ? -y : y;
         var quad = new Matrix3x2(sx, 0, 0, sy, ox, oy) * toPixel;
+        if (ctx.Skips(quad, tint)) return false;
         backend.DrawQuad(image, quad, uv, tint, hue);
+        return true;
     }
 
     /// <summary>

@@ -96,10 +96,10 @@ public class WorldText : Renderer
         return _rendered;
     }
 
-    internal override void Draw(IRenderBackend backend, in DrawContext ctx)
+    internal override bool Draw(IRenderBackend backend, in DrawContext ctx)
     {
         var r = Refresh();
-        if (r == null) return;
+        if (r == null) return false;
         var layout = r.Layout;
         float ppu = _ppu;
         float w = r.Image.Width / ppu, h = r.Image.Height / ppu;
@@ -114,6 +114,8 @@ public class WorldText : Renderer
             if (material.HasProperty("_Color")) tint = material.GetColor("_Color");
             hue = material.GetFloat("_Hue");
         }
+        if (ctx.Skips(quad, tint)) return false;
         backend.DrawQuad(r.Image, quad, new Rect(0, 0, 1, 1), tint, hue);
+        return true;
     }
 }

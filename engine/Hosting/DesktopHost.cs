@@ -8,12 +8,16 @@ namespace Engine.Hosting;
 
 /// <summary>
 /// A resizable Raylib window with vsync: mouse as touch, keyboard, F11 for full screen. The window's
-/// size and full-screen state are kept in the stored settings for the next start.
+/// size and full-screen state are kept in the stored settings for the next start, and so are the renderer's
+/// name and whether multisampling was asked for (both are needed before the window opens).
 /// </summary>
 public sealed class DesktopHost : GameHost
 {
     const string WidthKey = "engine.window.width", HeightKey = "engine.window.height", FullKey = "engine.window.fullscreen";
+    const string RendererKey = "engine.window.renderer", MultisampleKey = "engine.window.multisampling";
     RaylibRenderBackend? _backend;
+    bool _multisampleAsked;
+    int _frameRate;
     bool _minimized, _focused = true, _closeRequested;
     readonly Stopwatch _clock = new();
     double _last;
@@ -51,17 +55,39 @@ public sealed class DesktopHost : GameHost
         if (Options.Fullscreen == null) full = StoredSettings.GetInt(FullKey, 0) == 1;
         w = Math.Clamp(w, 320, 7680); h = Math.Clamp(h, 240, 4320);
         Raylib.SetTraceLogLevel(Options.Development ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(WindowFlags());
         Raylib.InitWindow(w, h, Application.productName);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the game window could not be opened (is a display available?)");
+        var renderer = GraphicsRenderer.Current();
+        StoredSettings.SetString(RendererKey, renderer);
+        Log.Info($"renderer: {(renderer.Length > 0 ? renderer : "unknown")}{(GraphicsRenderer.IsSoftware(renderer) ? " (software)" : "")}");
         Raylib.SetWindowMinSize(320, 240);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(Math.Max(30, Time.targetFrameRate));
+        ApplyFrameRate();
         if (full) ToggleFullscreen();
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Screen.fullScreen = full;
         Engine.SystemInfo.graphicsDeviceName = "OpenGL (Raylib)";
         _clock.Start();
+    }
+
+    /// <summary>
+    /// The window's flags: resizable, vsync, and 4 samples only when the quality level asked for them and the
+    /// renderer found last time is a hardware one (a window cannot take samples after it opens).
+    /// </summary>
+    internal ConfigFlags WindowFlags()
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        _multisampleAsked = StoredSettings.GetInt(MultisampleKey, 0) == 1;
+        if (_multisampleAsked && !GraphicsRenderer.IsSoftware(StoredSettings.GetString(RendererKey, ""))) flags |= ConfigFlags.Msaa4xHint;
+        return flags;
+    }
+
+    /// <summary>The window's frame cap follows the game's request, whenever it changes.</summary>
+    void ApplyFrameRate()
+    {
+        _frameRate = Time.targetFrameRate;
+        Raylib.SetTargetFPS(_frameRate <= 0 ? 0 : Math.Max(30, _frameRate));
     }
 
     protected override IRenderBackend CreateBackend() => _backend = new RaylibRenderBackend();
@@ -84,6 +110,12 @@ public sealed class DesktopHost : GameHost
     {
         // Raylib gathers events at the end of the previous frame's EndDrawing.
         if (Raylib.WindowShouldClose()) _closeRequested = true;
+        if (Time.targetFrameRate != _frameRate) ApplyFrameRate();
+        if (RenderSettings.multisampling != _multisampleAsked)
+        {
+            _multisampleAsked = RenderSettings.multisampling;
+            StoredSettings.SetInt(MultisampleKey, _multisampleAsked ? 1 : 0);
+        }
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         if (Raylib.IsWindowResized() || Raylib.GetScreenWidth() != Screen.width || Raylib.GetScreenHeight() != Screen.height)
         {

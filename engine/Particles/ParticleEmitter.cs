@@ -287,9 +287,9 @@ public sealed class ParticleEmitter : Renderer
         return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
     }
 
-    internal override void Draw(IRenderBackend backend, in DrawContext ctx)
+    internal override bool Draw(IRenderBackend backend, in DrawContext ctx)
     {
-        if (_count == 0) return;
+        if (_count == 0) return false;
         var image = (sprite != null && IsLive(sprite) ? sprite : ParticleSprites.SoftDot).Image;
         var toPixel = simulationSpace == SimulationSpace.World ? ctx.WorldToPixel : transform.localToWorld * ctx.WorldToPixel;
         var tint = Color.White;
@@ -304,6 +304,7 @@ public sealed class ParticleEmitter : Renderer
         float aspectRatio = aspect, flutterSpeed = flutter;
         var uv = new Rect(0, 0, 1, 1);
         var ps = _particles;
+        bool drew = false;
         for (int i = 0; i < _count; i++)
         {
             ref readonly var p = ref ps[i];
@@ -314,11 +315,14 @@ public sealed class ParticleEmitter : Renderer
             if (flutterSpeed != 0) w *= MathF.Cos(p.Age * flutterSpeed + p.Phase);
             var c = p.Color * tint;
             if (gradient != null) c *= gradient.Evaluate(life);
-            if (c.A <= 0) continue;
+            if (!(c.A >= DrawContext.MinAlpha)) continue;
             float r = p.Rotation * Mathf.Deg2Rad, cos = MathF.Cos(r), sin = MathF.Sin(r);
             float m11 = cos * w, m12 = sin * w, m21 = -sin * h, m22 = cos * h;
             var quad = new Matrix3x2(m11, m12, m21, m22, p.Position.X - 0.5f * (m11 + m21), p.Position.Y - 0.5f * (m12 + m22)) * toPixel;
+            if (ctx.Skips(quad, c)) continue;
             backend.DrawQuad(image, quad, uv, c, hue);
+            drew = true;
         }
+        return drew;
     }
 }

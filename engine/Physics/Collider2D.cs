@@ -21,7 +21,13 @@ public abstract class Collider2D : Behaviour
     public bool isTrigger
     {
         get => _isTrigger;
-        set { _isTrigger = value; foreach (var f in Fixtures) f.IsSensor = value; }
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            // Built again: triggers and solid shapes are paired by different parts of the world.
+            MarkShapeDirty();
+        }
     }
 
     /// <summary>The shape's offset from the object's position, in local units.</summary>
@@ -50,6 +56,7 @@ public abstract class Collider2D : Behaviour
     public bool IsTouching(Collider2D other)
     {
         if (other is null) return false;
+        if (isTrigger || other.isTrigger) return World?.TriggerTouching(this, other) ?? false;
         foreach (var f in Fixtures)
             for (var e = f.Body?.ContactList; e != null; e = e.Next)
             {
@@ -64,6 +71,7 @@ public abstract class Collider2D : Behaviour
     /// <summary>True when this collider touched any collider on the layers of <paramref name="layerMask"/> after the last step.</summary>
     public bool IsTouchingLayers(int layerMask = -1)
     {
+        if (World?.TriggerTouchingLayers(this, layerMask) == true) return true;
         foreach (var f in Fixtures)
             for (var e = f.Body?.ContactList; e != null; e = e.Next)
             {
@@ -88,6 +96,14 @@ public abstract class Collider2D : Behaviour
     {
         Enabled.Remove(this);
         World?.RemoveCollider(this);
+    }
+
+    internal override void InvokeOnDestroy()
+    {
+        BeingDestroyed = true;
+        ParkedIn?.DropParked(this);
+        ParkedIn = null;
+        base.InvokeOnDestroy();
     }
 
     static readonly Action PhysicsReset = PhysicsWorld.ResetAll;
@@ -158,6 +174,9 @@ public abstract class Collider2D : Behaviour
     [NotCloned] internal Matrix3x2 BuiltFrame;
     /// <summary>Counts enables, so a collider switched off and on between steps still reports exit and enter.</summary>
     [NotCloned] internal int Epoch;
+    /// <summary>Switched off with its own body and shapes kept (disabled) for when it is switched on again.</summary>
+    [NotCloned] internal bool Parked, BeingDestroyed;
+    [NotCloned] internal PhysicsWorld? ParkedIn;
 
     /// <summary>The body the shapes live on: the owner's or the collider's own static body.</summary>
     internal Body? HostBody => Owner is { Body: { } b } ? b : StaticBody;

@@ -71,6 +71,11 @@ internal sealed class ContactTracker
                 Trigger = trigger, Contact = c, Flipped = flipped,
             });
         }
+        foreach (var (sa, sb) in world.SensorPairs)
+        {
+            var (a, b) = sa.InstanceId <= sb.InstanceId ? (sa, sb) : (sb, sa);
+            cur.Add(new Pair { A = a, B = b, RbA = a.Owner, RbB = b.Owner, EpochA = a.Epoch, EpochB = b.Epoch, Trigger = true });
+        }
         SortPairs(cur);
         // A pair of colliders may touch through several shapes; keep one entry.
         int w = 0;
@@ -96,6 +101,26 @@ internal sealed class ContactTracker
             while (j >= 0 && Order(span[j], item) > 0) { span[j + 1] = span[j]; j--; }
             span[j + 1] = item;
         }
+    }
+
+    /// <summary>True when the pair touched after the last step (the list of the last step, of triggers or of solid pairs).</summary>
+    public bool Touching(Collider2D x, Collider2D y, bool triggers)
+    {
+        foreach (var p in _previous)
+            if (p.Trigger == triggers && ((ReferenceEquals(p.A, x) && ReferenceEquals(p.B, y)) || (ReferenceEquals(p.A, y) && ReferenceEquals(p.B, x)))) return true;
+        return false;
+    }
+
+    /// <summary>True when a trigger pair with <paramref name="x"/> touched after the last step, the other collider on the mask's layers.</summary>
+    public bool TouchingLayers(Collider2D x, int layerMask)
+    {
+        foreach (var p in _previous)
+        {
+            if (!p.Trigger) continue;
+            var other = ReferenceEquals(p.A, x) ? p.B : ReferenceEquals(p.B, x) ? p.A : null;
+            if (other is { IsAlive: true } && (layerMask & (1 << other.gameObject.layer)) != 0) return true;
+        }
+        return false;
     }
 
     void Diff()

@@ -29,6 +29,7 @@ public sealed class PhysicsWorld
     readonly List<HingeJoint2D> _joints = new(32);
     readonly List<Shape> _shapes = new(8);
     readonly ContactTracker _contacts = new();
+    readonly SensorOverlaps _sensors = new();
     readonly Action<float> _stepSystem;
     internal bool StructureDirty, AttachmentsDirty;
 
@@ -47,6 +48,9 @@ public sealed class PhysicsWorld
     {
         World = new World(new AVec(0, -9.81f));
         Ground = World.CreateBody(default, 0, BodyType.Static);
+        Ground.IgnoreCCD = true;
+        // Triggers are paired by SensorOverlaps, not by the library (its sensor test allocates every step).
+        World.ContactManager.ContactFilter = static (a, b) => !a.IsSensor && !b.IsSensor;
         _stepSystem = Step;
         _rayCallback = RayHit;
         _pointCallback = PointHit;
@@ -79,7 +83,7 @@ public sealed class PhysicsWorld
         foreach (var c in rb.Colliders)
         {
             // The fixtures go with the body; the colliders find a new home at the next sync.
-            c.Fixtures.Clear();
+            ForgetFixtures(c);
             c.Owner = null;
             c.ShapeDirty = true;
         }
@@ -95,16 +99,54 @@ public sealed class PhysicsWorld
     {
         c.World = this;
         _colliders.Add(c);
-        c.ShapeDirty = true;
+        if (c.Parked && c.StaticBody != null && ReferenceEquals(c.StaticBody.World, World))
+        {
+            // Switched on again: the shapes built before come back as they were (unless changed meanwhile).
+            c.StaticBody.Enabled = true;
+            WakeTouching(c.StaticBody);
+        }
+        else c.ShapeDirty = true;
+        c.Parked = false;
         AttachmentsDirty = StructureDirty = true;
     }
 
     internal void RemoveCollider(Collider2D c)
     {
-        Detach(c);
         _colliders.Remove(c);
         c.World = null;
+        if (c.Owner == null && c.StaticBody != null && c.IsAlive && !c.BeingDestroyed)
+        {
+            // A collider of its own switched off (a track piece out of view) keeps its body and shapes, switched
+            // off too, so switching it on again builds nothing.
+            c.StaticBody.Enabled = false;
+            c.Parked = true;
+            c.ParkedIn = this;
+            return;
+        }
+        Detach(c);
     }
+
+    /// <summary>A switched-off collider is destroyed: its kept body goes.</summary>
+    internal void DropParked(Collider2D c)
+    {
+        if (!c.Parked) return;
+        c.Parked = false;
+        Detach(c);
+    }
+
+    void ForgetFixtures(Collider2D c)
+    {
+        foreach (var f in c.Fixtures) _sensors.Forget(f);
+        c.Fixtures.Clear();
+    }
+
+    /// <summary>True when the two colliders touched after the last step, one of them a trigger.</summary>
+    internal bool TriggerTouching(Collider2D a, Collider2D b) => _contacts.Touching(a, b, triggers: true);
+
+    /// <summary>True when the trigger collider touched a collider on the mask's layers after the last step.</summary>
+    internal bool TriggerTouchingLayers(Collider2D a, int layerMask) => _contacts.TouchingLayers(a, layerMask);
+
+    internal List<(Collider2D a, Collider2D b)> SensorPairs => _sensors.Touching;
 
     internal void AddJoint(HingeJoint2D j)
     {
@@ -124,7 +166,8 @@ public sealed class PhysicsWorld
     void Detach(Collider2D c)
     {
         foreach (var f in c.Fixtures) if (f.Body != null && ReferenceEquals(f.Body.World, World)) f.Body.Remove(f);
-        c.Fixtures.Clear();
+        ForgetFixtures(c);
+        c.Parked = false;
         if (c.StaticBody != null) { World.Remove(c.StaticBody); c.StaticBody = null; }
         if (c.Owner != null) { c.Owner.Colliders.Remove(c); c.Owner.MassDirty = true; }
         c.Owner = null;
@@ -220,6 +263,8 @@ public sealed class PhysicsWorld
             {
                 c.StaticBody = World.CreateBody(at.ToA(), tr.angle * Mathf.Deg2Rad, BodyType.Static);
                 c.StaticBody.Tag = c;
+                // Only bodies set to Continuous sweep their contacts (see Rigidbody2D.collisionDetectionMode).
+                c.StaticBody.IgnoreCCD = true;
                 c.ShapeDirty = true;
             }
             else
@@ -238,7 +283,7 @@ public sealed class PhysicsWorld
     {
         var body = c.HostBody;
         foreach (var f in c.Fixtures) if (f.Body != null && ReferenceEquals(f.Body.World, World)) f.Body.Remove(f);
-        c.Fixtures.Clear();
+        ForgetFixtures(c);
         c.ShapeDirty = false;
         c.BuiltFrame = toBody;
         if (body == null) return;
@@ -264,6 +309,7 @@ public sealed class PhysicsWorld
     {
         if (dt <= 0) return;
         Sync();
+        _sensors.Update(_colliders);
         var g = World.Gravity.ToN();
         for (int i = 0; i < _bodies.Count; i++) if (_bodies[i].Body != null) _bodies[i].BeforeStep(dt, g);
         World.Step(dt);

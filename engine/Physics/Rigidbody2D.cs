@@ -26,12 +26,32 @@ public class Rigidbody2D : Behaviour
             _bodyType = value;
             if (Body == null) return;
             Body.BodyType = ToAether(value);
+            ApplyDetection(Body);
             ApplyMass();
             Body.Awake = true;
         }
     }
 
     public bool isKinematic { get => _bodyType == RigidbodyType2D.Kinematic; set => bodyType = value ? RigidbodyType2D.Kinematic : RigidbodyType2D.Dynamic; }
+
+    CollisionDetectionMode2D _detection;
+
+    /// <summary>Discrete (the default) or Continuous, for a body fast enough to cross a collider within one step.</summary>
+    public CollisionDetectionMode2D collisionDetectionMode
+    {
+        get => _detection;
+        set { _detection = value; if (Body != null) ApplyDetection(Body); }
+    }
+
+    // The library sweeps a contact when either side asks: a bullet, or a body that is not dynamic and does not
+    // opt out. Every body opts out unless it is Continuous itself, so discrete bodies meeting the ground are
+    // not swept each step.
+    void ApplyDetection(Body b)
+    {
+        bool continuous = _detection == CollisionDetectionMode2D.Continuous;
+        b.IsBullet = continuous && _bodyType == RigidbodyType2D.Dynamic;
+        b.IgnoreCCD = !continuous;
+    }
 
     /// <summary>The body's mass in kilograms; colliders share it by area.</summary>
     public float mass
@@ -214,6 +234,7 @@ public class Rigidbody2D : Behaviour
         b.FixedRotation = freezeRotation;
         b.IgnoreGravity = _gravityScale != 1f;
         b.Enabled = _simulated;
+        ApplyDetection(b);
         Body = b;
         ApplyMass();
         b.LinearVelocity = _velocity.ToA();

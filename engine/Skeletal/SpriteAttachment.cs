@@ -32,5 +32,24 @@ public sealed class SpriteAttachment
     /// <summary>Attachment space to bone space (row-vector convention, as Vector2.Transform uses).</summary>
     public Matrix3x2 LocalMatrix { get; }
 
+    // The sprite found for SpriteName, kept so drawing skips the library's lock and lookup each frame;
+    // asked for again when the library or its generation changes.
+    Drawing.Sprite? _sprite;
+    Art.SpriteLibrary? _spriteFrom;
+    int _spriteGeneration;
+
+    /// <summary>The sprite this attachment shows, from <paramref name="library"/>.</summary>
+    public Drawing.Sprite SpriteIn(Art.SpriteLibrary library)
+    {
+        int generation = library.Generation;
+        if (_sprite == null || !ReferenceEquals(_spriteFrom, library) || _spriteGeneration != generation)
+        {
+            _sprite = library.Get(SpriteName);
+            _spriteFrom = library;
+            _spriteGeneration = generation;
+        }
+        return _sprite;
+    }
+
     public override string ToString() => $"{Name} ({SpriteName})";
 }

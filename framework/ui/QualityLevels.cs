@@ -5,20 +5,20 @@ using Engine.Drawing;
 namespace NVX;
 
 /// <summary>
-/// The desktop's graphics quality levels, lowest first: each sets edge smoothing and the resolution art is
-/// drawn at. Setting a level without the costly changes only records it; with them, sprites are redrawn at the
+/// The desktop's graphics quality levels, lowest first: each sets edge smoothing, the resolution art is
+/// drawn at, and whether the window asks for multisampling (a hardware renderer only, from the next start). Setting a level without the costly changes only records it; with them, sprites are redrawn at the
 /// level's resolution. The chosen level is restored at start from the stored "QualitySettingsLevel".
 /// </summary>
 public static class QualityLevels
 {
-    /// <summary>One level: its name, whether edges are smoothed, and the art resolution as a share of the screen's density.</summary>
-    public readonly record struct Level(string name, bool antiAliasing, float artScale);
+    /// <summary>One level: its name, whether edges are smoothed, the art resolution as a share of the screen's density, and whether the window is multisampled.</summary>
+    public readonly record struct Level(string name, bool antiAliasing, float artScale, bool multisampling = false);
 
     static readonly Level[] desktopLevels =
     {
         new("Low", false, 0.5f),
         new("Medium", true, 0.75f),
-        new("High", true, 1f),
+        new("High", true, 1f, multisampling: true),
     };
 
     static Level[] levels = desktopLevels;
@@ -58,6 +58,7 @@ public static class QualityLevels
         applied = current;
         var l = levels[current];
         RenderSettings.antiAliasing = l.antiAliasing;
+        RenderSettings.multisampling = l.multisampling;
         // Changing the density drops the rasterised sprites; the setter skips an unchanged value.
         SpriteLibrary.Default.PixelDensity = Screen.pixelDensity * l.artScale;
     }

@@ -34,7 +34,22 @@ public sealed class BicycleScript : Behaviour
     [NotCloned] Sequence? _sayEnd;
 
     /// <summary>The parts in the order the rig addresses them: rider, left hand, left leg, right leg, bicycle, wheel, front pedal, back pedal.</summary>
-    SkeletonAnimation?[] AllParts => [m_Rider, m_LeftHand, m_LeftLeg, m_RightLeg, m_Bicycle, m_Wheel, m_FrontPedal, m_BackPedal];
+    SkeletonAnimation?[] AllParts => Fill(_all, m_Rider, m_LeftHand, m_LeftLeg, m_RightLeg, m_Bicycle, m_Wheel, m_FrontPedal, m_BackPedal);
+
+    /// <summary>The parts that follow the pedalling speed: legs, pedals and frame.</summary>
+    SkeletonAnimation?[] PedalParts => Fill(_pedal, m_LeftLeg, m_RightLeg, m_FrontPedal, m_BackPedal, m_Bicycle);
+
+    /// <summary>The parts that freeze in the air: left hand, legs, frame and pedals.</summary>
+    SkeletonAnimation?[] LimbParts => Fill(_limbs, m_LeftHand, m_LeftLeg, m_RightLeg, m_Bicycle, m_FrontPedal, m_BackPedal);
+
+    // Filled anew on each use (the part fields are public), but never allocated per physics step.
+    [NotCloned] readonly SkeletonAnimation?[] _all = new SkeletonAnimation?[8], _pedal = new SkeletonAnimation?[5], _limbs = new SkeletonAnimation?[6];
+
+    static SkeletonAnimation?[] Fill(SkeletonAnimation?[] into, params ReadOnlySpan<SkeletonAnimation?> parts)
+    {
+        parts.CopyTo(into);
+        return into;
+    }
 
     protected override void Awake() => EnsureSetUp();
 
@@ -175,7 +190,7 @@ public sealed class BicycleScript : Behaviour
 
     void SetLimbStateScale(float scale)
     {
-        foreach (var part in new[] { m_LeftHand, m_LeftLeg, m_RightLeg, m_Bicycle, m_FrontPedal, m_BackPedal })
+        foreach (var part in LimbParts)
             if (part?.state is { } s) s.TimeScale = scale;
     }
 
@@ -206,7 +221,7 @@ public sealed class BicycleScript : Behaviour
     {
         if (!isMove && !change) return;
         EnsureSetUp();
-        foreach (var part in new[] { m_LeftLeg, m_RightLeg, m_FrontPedal, m_BackPedal, m_Bicycle })
+        foreach (var part in PedalParts)
             if (part != null) part.timeScale = speed;
         if (!ArcadeRunLink.IsArcadeRun && m_Rider != null) m_Rider.timeScale = speed;
     }

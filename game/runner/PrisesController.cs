@@ -86,6 +86,8 @@ public sealed class PrisesController : Behaviour
         {
             var c = Background.color;
             Background.color = new Color(c.R, c.G, c.B, 0f);
+            // Hidden, the backdrop is a screen of nothing; it comes back when a ceremony fades it in.
+            Background.enabled = false;
         }
         foreach (var f in Faces) if (f != null) SetLocalY(f, FaceHiddenY);
         if (pedestal != null) SetLocalY(pedestal, PedestalHiddenY);
@@ -107,7 +109,11 @@ public sealed class PrisesController : Behaviour
         var seq = Tweens.Sequence();
         WinnersAnim = seq;
         if (pedestal != null) seq.Append(pedestal.TweenLocalPositionY(PedestalShownY, StepSeconds).SetEase(Ease.OutBounce));
-        if (Background != null) seq.Insert(0f, Background.TweenFade(1f, StepSeconds));
+        if (Background != null)
+        {
+            Background.enabled = true;
+            seq.Insert(0f, Background.TweenFade(1f, StepSeconds));
+        }
         for (int i = 0; i < Prises.Length && i < Faces.Length; i++)
             if (Faces[i] != null) seq.Append(Faces[i].TweenLocalPositionY(FaceShownY, StepSeconds).SetEase(Ease.OutBounce));
         if (playerWon)

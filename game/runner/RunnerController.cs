@@ -112,7 +112,11 @@ public sealed partial class RunnerController : Behaviour, IRunnerRace
         if (ReferenceEquals(RunnerRace.Instance, this)) RunnerRace.Instance = null;
         foreach (var t in TweensToKill) t.Kill();
         TweensToKill.Clear();
+        // The race's frame rate lasts while the race does; the menus after it run at the rate they had.
+        if (_frameRateBefore is { } rate) Application.targetFrameRate = rate;
     }
+
+    int? _frameRateBefore;
 
     bool IRunnerRace.move => move;
     bool IRunnerRace.startDrive => startDrive;
@@ -163,6 +167,7 @@ public sealed partial class RunnerController : Behaviour, IRunnerRace
         if (!isInitiated)
         {
             AudioControllerBase.SetMusicVolume(0.4f, false);
+            _frameRateBefore ??= Application.targetFrameRate;
             Application.targetFrameRate = 30;
             isInitiated = true;
             pause = false;

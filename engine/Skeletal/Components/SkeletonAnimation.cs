@@ -207,9 +207,9 @@ public class SkeletonAnimation : Renderer
         _posed = true;
     }
 
-    internal override void Draw(IRenderBackend backend, in DrawContext ctx)
+    internal override bool Draw(IRenderBackend backend, in DrawContext ctx)
     {
-        if (_skeleton == null) return;
+        if (_skeleton == null) return false;
         // An object made after this frame's LateUpdate still draws its pose.
         if (!_posed) Pose();
         var toPixel = transform.localToWorld * ctx.WorldToPixel;
@@ -223,21 +223,27 @@ public class SkeletonAnimation : Renderer
         var library = SpriteLibrary.Default;
         var uv = new Rect(0, 0, 1, 1);
         var mirroredUv = new Rect(1, 0, -1, 1);
+        bool drew = false;
         foreach (var item in _items)
         {
-            var sprite = library.Get(item.SpriteName);
+            var color = item.Color * tint;
+            if (!(color.A >= DrawContext.MinAlpha)) continue;
+            var sprite = item.Attachment.SpriteIn(library);
             var pivot = item.Pivot ?? sprite.Pivot;
             // Unit square -> the attachment's rectangle about its pivot -> skeleton space -> object -> pixels.
             var quad = new Matrix3x2(item.Width, 0, 0, item.Height, -pivot.X * item.Width, -pivot.Y * item.Height)
                 * item.Matrix * toPixel;
+            if (ctx.Skips(quad, color)) continue;
+            drew = true;
             if (quad.GetDeterminant() > 0)
             {
                 // Mirrored (a flipped skeleton or bone): GPU backends cull quads wound the other way, so the quad is
                 // turned back over and the picture mirrored through the uv instead; the pixels come out the same.
-                backend.DrawQuad(sprite.Image, MirrorU * quad, mirroredUv, item.Color * tint, hue);
+                backend.DrawQuad(sprite.Image, MirrorU * quad, mirroredUv, color, hue);
             }
-            else backend.DrawQuad(sprite.Image, quad, uv, item.Color * tint, hue);
+            else backend.DrawQuad(sprite.Image, quad, uv, color, hue);
         }
+        return drew;
     }
 
     protected internal override void OnCloned(Component source) => _posed = false;

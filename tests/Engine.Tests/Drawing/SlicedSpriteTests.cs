@@ -103,7 +103,10 @@ public class SlicedSpriteTests
     [Fact]
     public void Huge_tiled_areas_are_capped()
     {
-        var pieces = Pieces(Make(Plain, SpriteDrawMode.Tiled, new Vector2(3000, 3)));
+        var sr = Make(Plain, SpriteDrawMode.Tiled, new Vector2(3000, 3));
+        // The camera sees the whole strip, so no piece is left out for being off screen.
+        Camera.main!.orthographicSize = 1600;
+        var pieces = Pieces(sr);
         Assert.Equal(SpriteRenderer.MaxTilesPerAxis, pieces.Count);
         Assert.Equal(3000f, pieces.Sum(p => p.world.width), tolerance: 0.2f); // pieces are rounded to 3 places above
     }

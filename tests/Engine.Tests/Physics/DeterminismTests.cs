@@ -52,27 +52,30 @@ public class DeterminismTests
     [Fact]
     public void SteadyStepsDoNotAllocate()
     {
-        // The library's continuous collision and sensor overlap tests make small lists of their own
-        // per call; with those out of the way, everything the engine adds to a step must allocate nothing.
-        bool ccd = nkast.Aether.Physics2D.Settings.ContinuousPhysics;
-        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
-        try
+        // Everything a race step does: a bicycle on motors, boxes and balls at rest and rolling, triggers that
+        // stay overlapped (a zone over the heap, a trigger riding on the bicycle), continuous collision left on.
+        Reset();
+        Ground(0, 1000);
+        var (rider, _, _) = JointTests.Bicycle(new Vector2(0, 0.05f), -600f);
+        var hitBox = rider.gameObject.AddComponent<BoxCollider2D>();
+        hitBox.isTrigger = true;
+        hitBox.size = new Vector2(2f, 6f); // reaches down to the ground
+        var onRider = rider.gameObject.AddComponent<ContactRecorder>();
+        for (int i = 0; i < 12; i++)
         {
-            Reset();
-            Ground(0, 1000);
-            var (rider, _, _) = JointTests.Bicycle(new Vector2(0, 0.05f), -600f);
-            for (int i = 0; i < 12; i++)
-            {
-                Box("Box" + i, new Vector2(-50 + (i % 4) * 1.1f, 0.5f + i / 4 * 1.05f), new Vector2(1, 1), dynamic: true);
-                Ball("Ball" + i, new Vector2(-80 + i, 0.3f), 0.3f).GetComponent<Rigidbody2D>()!.constraints = RigidbodyConstraints2D.FreezePositionX;
-            }
-            for (int i = 0; i < 200; i++) Physics2D.Simulate(0.02f);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 100; i++) Physics2D.Simulate(0.02f);
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            Assert.True(rider.velocity.X > 1f, $"the bicycle should still be riding (at {rider.position}, {rider.velocity}; allocated {allocated})");
-            Assert.True(allocated == 0, $"100 steps allocated {allocated} bytes");
+            Box("Box" + i, new Vector2(-50 + (i % 4) * 1.1f, 0.5f + i / 4 * 1.05f), new Vector2(1, 1), dynamic: true);
+            Ball("Ball" + i, new Vector2(-80 + i, 0.3f), 0.3f).GetComponent<Rigidbody2D>()!.constraints = RigidbodyConstraints2D.FreezePositionX;
         }
-        finally { nkast.Aether.Physics2D.Settings.ContinuousPhysics = ccd; }
+        var zone = Box("Zone", new Vector2(-48.5f, 1.5f), new Vector2(6, 4));
+        zone.GetComponent<BoxCollider2D>()!.isTrigger = true;
+        for (int i = 0; i < 200; i++) Physics2D.Simulate(0.02f);
+        Assert.True(zone.GetComponent<BoxCollider2D>()!.IsTouchingLayers(), "the zone should overlap the heap");
+        Assert.True(hitBox.IsTouchingLayers(), "the rider's trigger should overlap the ground");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Physics2D.Simulate(0.02f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(rider.velocity.X > 1f, $"the bicycle should still be riding (at {rider.position}, {rider.velocity}; allocated {allocated})");
+        Assert.True(allocated == 0, $"100 steps allocated {allocated} bytes");
+        Assert.Contains("TriggerEnter:Ground", onRider.Events);
     }
 }

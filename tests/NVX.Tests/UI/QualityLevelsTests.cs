@@ -25,10 +25,10 @@ public class QualityLevelsTests
     }
 
     [Theory]
-    [InlineData(0, false)]
-    [InlineData(1, true)]
-    [InlineData(2, true)]
-    public void Each_desktop_level_sets_smoothing_and_art_resolution_when_applied(int level, bool smooth)
+    [InlineData(0, false, false)]
+    [InlineData(1, true, false)]
+    [InlineData(2, true, true)]
+    public void Each_desktop_level_sets_smoothing_multisampling_and_art_resolution_when_applied(int level, bool smooth, bool multisampled)
     {
         using var bed = new TestBed();
         QualityLevels.SetQualityLevel(level, false);
@@ -36,6 +36,7 @@ public class QualityLevelsTests
         Assert.Equal(2, QualityLevels.appliedLevel);
         QualityLevels.SetQualityLevel(level, true);
         Assert.Equal(smooth, RenderSettings.antiAliasing);
+        Assert.Equal(multisampled, RenderSettings.multisampling);
         Assert.Equal(Screen.pixelDensity * QualityLevels.Get(level).artScale, Engine.Art.SpriteLibrary.Default.PixelDensity);
         Assert.Equal(new[] { "Low", "Medium", "High" }, QualityLevels.names);
 

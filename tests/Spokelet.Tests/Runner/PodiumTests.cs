@@ -57,6 +57,7 @@ public class PodiumTests
         Assert.Equal(-10f, p.Pedestal.localPosition.Y);
         Assert.All(p.Prizes, t => Assert.Equal(Vector3.Zero, t.localScale));
         Assert.Equal(0f, p.Background.color.A);
+        Assert.False(p.Background.enabled); // a screen of nothing is not drawn
         Assert.False(p.Bubbles.activeSelf);
         Assert.All(p.Controller.FacesSR, Assert.NotNull);
         Assert.All(p.Controller.FacesLabel, Assert.NotNull);
@@ -78,6 +79,7 @@ public class PodiumTests
         p.Controller.TimeToGivePrises(winners);
         Assert.True(p.Controller.playerWon);
         Assert.Equal(place, p.Controller.playersPlace);
+        Assert.True(p.Background.enabled);
         bed.Seconds(0.5f);
         Assert.InRange(p.Background.color.A, 0.3f, 0.9f);
         Assert.InRange(p.Pedestal.localPosition.Y, -10f, -2.2f);
@@ -144,6 +146,7 @@ public class PodiumTests
         Assert.Equal(-10f, p.Pedestal.localPosition.Y);
         Assert.Equal(Vector3.Zero, p.Prizes[0].localScale);
         Assert.Equal(0f, p.Background.color.A);
+        Assert.False(p.Background.enabled);
         Assert.False(p.Controller.congratulated);
     }
 
