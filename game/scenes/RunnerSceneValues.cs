@@ -27,10 +27,10 @@ public static class RunnerSceneValues
     public const float ProgressHeadScale = 0.75f;
     /// <summary>Jump button: canvas pixels from the right edge and from the top edge to its centre, and its size. It sits on
     /// the right edge in the sky, below the pause button's corner: barriers and riders come in along the ground line
-    /// below it, and only a double-jumping rider's head reaches its lower edge.</summary>
-    public const float JumpButtonRight = 85f, JumpButtonTop = 300f, JumpButtonSize = 130f;
+    /// below it, a first jump's head stays under it, and only a double-jumping rider's head reaches it.</summary>
+    public const float JumpButtonRight = 85f, JumpButtonTop = 275f, JumpButtonSize = 130f;
     /// <summary>The jump tip's arrow above the button: its size and the distance of its centre above the button's top.</summary>
-    public const float JumpTipWidth = 80f, JumpTipHeight = 86f, JumpTipAbove = 55f;
+    public const float JumpTipWidth = 76f, JumpTipHeight = 80f, JumpTipAbove = 48f;
 
     /// <summary>The player's arrow: its picture hangs this far below the arrow's bobbing point (rider + 2.7), so its tip
     /// bobs from just above the rider's head (1.0 above the rider's middle) to a unit higher; it is drawn this much larger
