@@ -68,7 +68,9 @@ public sealed class AudioSystem : IDisposable
             _pendingFrames -= due;
             FramesMixed += due;
 
-            long silentFrames = due - MaxRenderedFrames;
+            // Nobody hears the silent output, so its mix is not made at all: the clocks advance exactly as a
+            // rendered mix would move them, and streamed clips are not decoded.
+            long silentFrames = Output is SilentAudioOutput ? due : due - MaxRenderedFrames;
             while (silentFrames > 0)
             {
                 // Chunks keep position x step arithmetic far from overflow.

@@ -27,7 +27,7 @@ public static class LocationBackgrounds
             for (int i = 0; i < 4; i++)
             {
                 int location = l, index = i;
-                lib.Register(Name(l, i), Size, Vector2.Zero, (c, ppu) => Draw(c, ppu, location, index, Size.X, Size.Y, 3.4f), PixelsPerUnit, version: 3);
+                lib.Register(Name(l, i), Size, Vector2.Zero, (c, ppu) => Draw(c, ppu, location, index, Size.X, Size.Y, 3.4f), PixelsPerUnit, version: 4);
             }
     }
 
@@ -135,18 +135,12 @@ public static class LocationBackgrounds
         Shape(c, cap, SKColors.White, 0.04f, Ink.WithAlpha(90));
     }
 
+    // The sun is not in the pictures: pictures stand side by side, so each would bring its own and two would show.
+    // The race hangs one sun in its sky instead (LocationSkyArt.SunName).
     static void SkyExtras(SKCanvas c, int location, int variant, float w, float h, Random rnd)
     {
         switch (location)
         {
-            case 1: // a big friendly sun
-            {
-                float x = 4 + variant * 3.5f, y = 2.4f;
-                using var halo = Oval(x, y, 1.9f, 1.9f); Fill(c, halo, Hex(0xFFE7A8, 140));
-                using var sun = Oval(x, y, 1.3f, 1.3f); Shape(c, sun, Hex(0xFFB43B), 0.05f, Ink.WithAlpha(110));
-                Highlight(c, x - 0.45f, y - 0.45f, 0.35f, 0.25f);
-                break;
-            }
             case 2: // stars and a ringed planet
             {
                 for (int i = 0; i < 40; i++)
@@ -167,14 +161,6 @@ public static class LocationBackgrounds
                 {
                     float x = 0.3f + (float)rnd.NextDouble() * (w - 0.6f), y = 0.2f + (float)rnd.NextDouble() * h * 0.6f, r = 0.04f + 0.05f * (float)rnd.NextDouble();
                     using var flake = Oval(x, y, r, r); Fill(c, flake, new SKColor(255, 255, 255, 200));
-                }
-                break;
-            default: // a small sun in the corner of two of the four pictures
-                if (variant % 2 == 0)
-                {
-                    float x = 3 + variant * 3, y = 2.0f;
-                    using var sun = Oval(x, y, 0.9f, 0.9f); Shape(c, sun, Hex(0xFFD93B), 0.05f, Ink.WithAlpha(110));
-                    Highlight(c, x - 0.3f, y - 0.3f, 0.25f, 0.18f);
                 }
                 break;
         }

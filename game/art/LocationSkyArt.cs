@@ -17,6 +17,8 @@ public static class LocationSkyArt
 
     public static string CloudName(int location, int i) => $"locations/{LocationPalette.Name(location)}/cloud_{i}";
     public static string StarName(int location) => $"locations/{LocationPalette.Name(location)}/star";
+    /// <summary>The one sun of a location's sky (mountains and desert), or null where the sky has none.</summary>
+    public static string? SunName(int location) => location is 0 or 1 ? $"locations/{LocationPalette.Name(location)}/sun" : null;
     public static string DecorationName(int location, int i) => $"locations/{LocationPalette.Name(location)}/decoration_{i}";
 
     /// <summary>Registers clouds, stars and decorations of all locations.</summary>
@@ -42,6 +44,7 @@ public static class LocationSkyArt
                 }, 50, version: 2);
             }
             lib.Register(StarName(l), new Vector2(StarSize, StarSize), centre, (c, ppu) => Star(c, ppu, location), 100, version: 1);
+            if (SunName(l) is { } sun) lib.Register(sun, new Vector2(4, 4), centre, (c, ppu) => Sun(c, ppu, location), 50, version: 1);
             for (int i = 0; i < DecorationCount; i++)
             {
                 int kind = i;
@@ -89,6 +92,22 @@ public static class LocationSkyArt
         Shadow(c, body, 0, 0.12f * s);
         var (hx, hy, hr) = puffs[1];
         Highlight(c, x + (hx - hr * 0.3f) * s, y + (hy - hr * 0.35f) * s, hr * 0.35f * s, hr * 0.22f * s);
+    }
+
+    // Mountains: a small yellow sun; desert: a big orange one in a pale halo. Centred in a 4 × 4 picture.
+    static void Sun(SKCanvas c, float ppu, int location)
+    {
+        c.ScaleToUnits(ppu);
+        const float x = 2, y = 2;
+        if (location == 1)
+        {
+            using var halo = Oval(x, y, 1.9f, 1.9f); Fill(c, halo, Hex(0xFFE7A8, 140));
+            using var big = Oval(x, y, 1.3f, 1.3f); Shape(c, big, Hex(0xFFB43B), 0.05f, Ink.WithAlpha(110));
+            Highlight(c, x - 0.45f, y - 0.45f, 0.35f, 0.25f);
+            return;
+        }
+        using var sun = Oval(x, y, 0.9f, 0.9f); Shape(c, sun, Hex(0xFFD93B), 0.05f, Ink.WithAlpha(110));
+        Highlight(c, x - 0.3f, y - 0.3f, 0.25f, 0.18f);
     }
 
     static void Star(SKCanvas c, float ppu, int location)

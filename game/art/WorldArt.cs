@@ -64,6 +64,7 @@ public static class WorldArt
             names.AddRange(Backgrounds(l)); names.AddRange(GroundPieces(l));
             names.AddRange(ArcadeRoads(l)); names.AddRange(ArcadeBackgrounds(l)); names.AddRange(ArcadeFarBackgrounds(l));
             names.Add(ArcadeClouds(l)); names.AddRange(Clouds(l)); names.Add(Star(l)); names.AddRange(Decorations(l));
+            if (LocationSkyArt.SunName(l) is { } sun) names.Add(sun);
             foreach (var b in Barriers(l)) { names.Add(b.Sprite); names.AddRange(b.Parts.Select(b.PartSprite)); }
         }
         names.AddRange(Ui); names.AddRange(MapZones); names.AddRange(Particles);

@@ -7,8 +7,8 @@ namespace Spokelet;
 
 /// <summary>
 /// Keeps the garage's three main buttons showing the current choice: the chosen rider's face, the chosen model
-/// in the chosen colour, and a splash of the chosen colour. It follows the choosers, so a pick in a panel shows
-/// on the buttons at once.
+/// in the chosen colour (the model panel's icons wear the colour too), and a splash of the chosen colour. It
+/// follows the choosers, so a pick in a panel shows on the buttons at once.
 /// </summary>
 public sealed class GarageChoiceIcons : Behaviour
 {
@@ -18,6 +18,8 @@ public sealed class GarageChoiceIcons : Behaviour
     /// <summary>The model icon's layers, back to front (see <see cref="BicycleIconLayer"/>).</summary>
     public Image? bicycleUnder, bicycleFrame, bicycleOver;
     public Image? colourSplash;
+    /// <summary>The frame layers of the model panel's icons, which wear the chosen colour too.</summary>
+    public List<Image> panelFrames = new();
 
     CharacterSkin? _rider;
     BicycleSkin? _model;
@@ -50,6 +52,7 @@ public sealed class GarageChoiceIcons : Behaviour
             _colour = bicycle.GetBicycleColor();
             if (bicycleFrame != null) bicycleFrame.color = _colour.Value;
             if (colourSplash != null) colourSplash.color = _colour.Value;
+            foreach (var frame in panelFrames) if (EngineObject.IsLive(frame)) frame.color = _colour.Value;
         }
     }
 }

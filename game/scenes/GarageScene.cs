@@ -121,8 +121,15 @@ public static class GarageScene
         character.groupRadioCharacter = riderGroup;
         machine.panelCharacterSkin = riderPanel;
 
+        // The model icons are layered like the main button's, so their frames wear the chosen colour as well.
         var (bicyclePanel, bicycleGroup) = Panel("Bicycle panel", canvas, 6, machine, i =>
-            (BicycleIconArt.Name(i + 1), (Action<GameObject>)(go => go.AddComponent<BicycleRadio>().skin = (BicycleSkin)i)));
+            (BicycleIconArt.Layer(i + 1, BicycleIconLayer.Under), (Action<GameObject>)(go =>
+            {
+                go.AddComponent<BicycleRadio>().skin = (BicycleSkin)i;
+                float size = ((RectTransform)go.transform.Find("Icon")!).sizeDelta.X;
+                icons.panelFrames.Add(Layer(go.transform, "Frame", BicycleIconArt.Layer(i + 1, BicycleIconLayer.Frame), size));
+                Layer(go.transform, "Over", BicycleIconArt.Layer(i + 1, BicycleIconLayer.Over), size);
+            })));
         foreach (var t in bicycleGroup.toggles) t.onValueChanged.AddListener(_ => bicycle.ChangeBicycleSkin());
         bicycle.groupBicycle = bicycleGroup;
         machine.panelBicycleSkin = bicyclePanel;

@@ -33,6 +33,8 @@ public sealed class RunnerSceneParts
     public GameObject Starter = null!, StartFlag = null!, FinishLine = null!;
     public GameObject Tip = null!;
     public ParticleEmitter Firework = null!;
+    /// <summary>The race's one sun (none where the location's sky has no sun).</summary>
+    public Transform? Sun;
     public GameObject Podium = null!;
     /// <summary>The object that carries the race controller and the location effects.</summary>
     public GameObject Controller = null!;

@@ -16,6 +16,8 @@ public static class RunnerSceneScenery
     /// <summary>Clouds of a race and the band of heights they drift in (inside the race camera's view).</summary>
     public const int CloudsCount = 6;
     public const float CloudMinY = 1.6f, CloudMaxY = 3.9f;
+    /// <summary>Where the race's sun stands in the view: units from the left edge, and its height (the view's top is 5).</summary>
+    public const float SunFromLeft = 2.8f, SunY = 4.7f;
     /// <summary>Clouds are solid: a see-through cloud shows the outlines of the mountains and of other clouds behind it.</summary>
     public const float CloudAlpha = 1f;
 
@@ -54,6 +56,14 @@ public static class RunnerSceneScenery
         sunGo.transform.localScale = new Vector3(4 * CameraSize * 2.4f, 4 * CameraSize, 1);
         var sun = sunGo.AddComponent<SunLight>();
         sun.shade = veil;
+
+        // One sun for the whole race, riding with the race camera near the top-left corner (over the far hills'
+        // tallest peaks, under the clouds); the background pictures carry none, so two never show.
+        if (LocationSkyArt.SunName(parts.Location) is { } sunSprite)
+        {
+            var disc = RunnerSceneWorld.Sprite("Sun", sunSprite, parts.ActionCam.transform, new Vector3(RunnerSceneWorld.StartLeftEdge + SunFromLeft, SunY, 0), "Background", 1);
+            parts.Sun = disc.transform;
+        }
 
         var holder = new GameObject("Clouds");
         holder.transform.SetParent(parts.Self.transform, false);

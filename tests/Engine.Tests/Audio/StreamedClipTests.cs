@@ -56,6 +56,28 @@ public class StreamedClipTests
             Assert.True(MathF.Abs(outA.Samples[i] - outB.Samples[i]) < 2e-4f, $"{what}: sample {i} is {outA.Samples[i]}, decoded {outB.Samples[i]}");
     }
 
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(1.37f, false)]
+    public void ASilentOutputKeepsTheSameClocksWithoutMixing(float pitch, bool loop)
+    {
+        // Nothing is mixed for the silent output (headless runs), yet every clock must read as if it had been.
+        var silent = new AudioSystem(new SilentAudioOutput());
+        var heard = new AudioSystem(new RecordingOutput());
+        var vs = silent.Play(Open(0f), 0.8f, pitch, loop);
+        var vh = heard.Play(Open(float.MaxValue), 0.8f, pitch, loop);
+        for (int i = 0; i < 700; i++)
+        {
+            float dt = i % 97 == 0 ? 0.4f : Frame;
+            silent.Update(dt);
+            heard.Update(dt);
+            Assert.Equal(heard.FramesMixed, silent.FramesMixed);
+            Assert.Equal(vh.IsAlive, vs.IsAlive);
+            Assert.Equal(vh.Time, vs.Time);
+            Assert.Equal(vh.RemainingTime, vs.RemainingTime);
+        }
+    }
+
     [Fact]
     public void LengthComesFromTheLastPageWithoutDecoding()
     {

@@ -206,9 +206,11 @@ public class GarageTests
             Assert.Equal(model, Model());
             Assert.Equal(model.Replace("_frame", "_under"), icons.bicycleUnder!.sprite!.Name);
             Color.TryParse(colour, out var c);
-            // The model's frame wears the colour, as the figure's bicycle does.
+            // The model's frame wears the colour, as the figure's bicycle does, and so do the model panel's icons.
             Assert.Equal(c, icons.colourSplash!.color);
             Assert.Equal(c, icons.bicycleFrame!.color);
+            Assert.Equal(6, icons.panelFrames.Count);
+            Assert.All(icons.panelFrames, f => Assert.Equal(c, f.color));
             Assert.Equal(c, bed.Bicycle.GetBicycleColor());
         }
     }
