@@ -15,7 +15,7 @@ public static class CharacterArt
     public const string DogBody = F + "dog_body", DogHead = F + "dog_head", DogLeg = F + "dog_leg", DogTail = F + "dog_tail";
     public const string YetiBody = F + "yeti_body", YetiArm = F + "yeti_arm", Snowdrift = F + "snowdrift";
     public const string Water = F + "water", IceFloe = F + "ice_floe", Splash = F + "splash";
-    public const string MineFrame = F + "mine_frame", MineDark = F + "mine_dark", Cart = F + "mine_cart";
+    public const string MineFrame = F + "mine_frame", MarsMineFrame = F + "mine_frame_mars", MineDark = F + "mine_dark", Cart = F + "mine_cart";
     public const string Crystal = F + "crystals", Glint = F + "glint", Twinkle = F + "twinkle", Glow = F + "glow", PolarLights = F + "polar_lights", Pond = F + "pond";
 
     /// <summary>Locations with their own grass tufts: mountains, desert and forest.</summary>

@@ -11,7 +11,7 @@ namespace Spokelet.Art;
 /// </summary>
 public static class CharacterDrawings
 {
-    const int Version = 2;
+    const int Version = 3;
     static readonly Vector2 Bottom = new(0.5f, 0f), Centre = new(0.5f, 0.5f), Top = new(0.5f, 1f);
 
     static readonly SKColor SkinTone = Hex(0xFFD1A6), Hair = Hex(0x7A452A), Wood = Hex(0x8A5A3B), WoodDark = Hex(0x6B4129);
@@ -74,7 +74,8 @@ public static class CharacterDrawings
         }
 
         // Mine, cart, crystals and lights.
-        R(CharacterArt.MineFrame, 1.5f, 1.3f, Bottom, (c, w, h) => MineFrame(c, w, h));
+        R(CharacterArt.MineFrame, 1.5f, 1.3f, Bottom, (c, w, h) => MineFrame(c, w, h, Hex(0xD99A5B)));
+        R(CharacterArt.MarsMineFrame, 1.5f, 1.3f, Bottom, (c, w, h) => MineFrame(c, w, h, Hex(0xB8452E)));
         R(CharacterArt.MineDark, 1.1f, 1.0f, Bottom, (c, w, h) => MineDark(c, w, h));
         R(CharacterArt.Cart, 0.8f, 0.6f, Bottom, (c, w, h) => Cart(c, w, h));
         R(CharacterArt.Crystal, 0.9f, 1.1f, Bottom, (c, w, h) => Crystals(c, w, h));
@@ -391,13 +392,13 @@ public static class CharacterDrawings
         using var vein = Line2((w * 0.5f, h * 0.2f), (w * 0.5f, h * 0.9f)); Stroke(c, vein, dark, Line * 0.4f);
     }
 
-    static void MineFrame(SKCanvas c, float w, float h)
+    static void MineFrame(SKCanvas c, float w, float h, SKColor rockColour)
     {
         // A rock face with a timbered opening; the opening itself is left clear so the dark and the cart show through.
         using var rock = Blob((0.03f, h - 0.02f), (w * 0.1f, h * 0.3f), (w * 0.45f, 0.03f), (w * 0.85f, h * 0.2f), (w - 0.03f, h - 0.02f));
         using var hole = RoundRect(w * 0.18f, h * 0.25f, w * 0.64f, h * 0.75f, 0.15f);
         using var face = rock.Op(hole, SKPathOp.Difference);
-        Shape(c, face, Hex(0xD99A5B));
+        Shape(c, face, rockColour);
         Highlight(c, w * 0.35f, h * 0.15f, 0.14f, 0.05f);
         foreach (float px in new[] { w * 0.2f, w * 0.8f })
         {

@@ -15,13 +15,13 @@ public static class CharacterSkeletons
     static readonly Curve Soft = Curve.Bezier(0.42f, 0f, 0.58f, 1f);
 
     public const string Girl = "girl", Yurt = "yurt", YurtKid = "yurt_kid", Tent = "tent", TentCat = "tent_cat", GoldDigger = "gold_digger";
-    public const string Dog = "dog", Yeti = "yeti", Penguin = "penguin_walker", Ice = "ice_floe", Mine = "mine", Crystal = "crystal", Duck = "duck_idle";
+    public const string Dog = "dog", Yeti = "yeti", Penguin = "penguin_walker", Ice = "ice_floe", Mine = "mine", MarsMine = "mine_mars", Crystal = "crystal", Duck = "duck_idle";
 
     public static string Grass(int location) => "grass_" + LocationPalette.Name(location);
 
     /// <summary>Every rig's name, for galleries and tests.</summary>
     public static IEnumerable<string> Names =>
-        new[] { Girl, Yurt, YurtKid, Tent, TentCat, GoldDigger, Dog, Yeti, Penguin, Ice, Mine, Crystal, Duck }.Concat(GrassLocations.Select(Grass));
+        new[] { Girl, Yurt, YurtKid, Tent, TentCat, GoldDigger, Dog, Yeti, Penguin, Ice, Mine, MarsMine, Crystal, Duck }.Concat(GrassLocations.Select(Grass));
 
     /// <summary>The rig of that name (built on first use).</summary>
     public static SkeletonData Get(string name)
@@ -53,7 +53,8 @@ public static class CharacterSkeletons
             Yeti => MakeYeti(),
             Penguin => MakePenguin(),
             Ice => MakeIce(),
-            Mine => MakeMine(),
+            Mine => MakeMine(Mine, MineFrame),
+            MarsMine => MakeMine(MarsMine, MarsMineFrame),
             Crystal => MakeCrystal(),
             Duck => MakeDuck(),
             _ => throw new ArgumentException($"there is no character rig '{name}'", nameof(name)),
@@ -448,13 +449,14 @@ public static class CharacterSkeletons
         return b.Build();
     }
 
-    static SkeletonData MakeMine()
+    /// <summary>The mine: the desert's sandstone or Mars's red rock round the same timbered opening and cart.</summary>
+    static SkeletonData MakeMine(string name, string frame)
     {
-        var b = new SkeletonBuilder(Mine)
+        var b = new SkeletonBuilder(name)
             .Bone("root").Bone("dark", "root").Bone("cart", "root", x: 0f, y: 0.02f).Bone("frame", "root")
             .Slot("dark", "dark", "dark").Slot("cart", "cart", "cart").Slot("frame", "frame", "frame")
             .Event("ParticleEventStart").Event("ParticleEventEnd")
-            .Skin("default", s => s.Attachment("dark", "dark", 1.1f, 1.0f, MineDark).Attachment("cart", "cart", 0.8f, 0.6f, Cart).Attachment("frame", "frame", 1.5f, 1.3f, MineFrame))
+            .Skin("default", s => s.Attachment("dark", "dark", 1.1f, 1.0f, MineDark).Attachment("cart", "cart", 0.8f, 0.6f, Cart).Attachment("frame", "frame", 1.5f, 1.3f, frame))
             .Animation("Idle1", a =>
             {
                 Size(a, "frame", (0, 1, 1), (0.3f, 1.03f, 0.97f), (0.6f, 1, 1), (1.5f, 1, 1));

@@ -121,7 +121,7 @@ public static class RunnerSceneCharacters
             }
             case Near.Mine:
             {
-                var go = Rig("Mine", CharacterSkeletons.Mine, piece, at, "Default", NearOrder);
+                var go = Rig("Mine", location == 2 ? CharacterSkeletons.MarsMine : CharacterSkeletons.Mine, piece, at, "Default", NearOrder);
                 var mine = go.AddComponent<MineScript>();
                 mine.m_Particle = Dust(go.transform, new Vector3(0.5f, 0.15f, 0));
                 Sounds(go, (MineScript.ParticleEventStart, "Mine cart"));

@@ -21,6 +21,7 @@ public class CharacterRigTests
         { CharacterSkeletons.Penguin, [PenguinScript.Idle, PenguinScript.Idle2, PenguinScript.Walk, PenguinScript.WalkBack], [] },
         { CharacterSkeletons.Ice, [IceScript.Idle, IceScript.Emerge, IceScript.Idle2], [] },
         { CharacterSkeletons.Mine, [MineScript.Idle1, MineScript.Idle2], [MineScript.ParticleEventStart, MineScript.ParticleEventEnd] },
+        { CharacterSkeletons.MarsMine, [MineScript.Idle1, MineScript.Idle2], [MineScript.ParticleEventStart, MineScript.ParticleEventEnd] },
         { CharacterSkeletons.Crystal, [CrystalScript.Idle], [] },
         { CharacterSkeletons.Duck, ["Idle"], [DuckController.QuackEvent] },
         { CharacterSkeletons.Grass(0), [GrassScript.Idle, GrassScript.Wind], [] },
