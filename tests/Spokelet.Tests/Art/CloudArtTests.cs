@@ -8,15 +8,7 @@ namespace Spokelet.Tests.Art;
 /// <summary>Clouds are whole (no picture edge cuts a puff off flat) and solid in the race sky.</summary>
 public class CloudArtTests
 {
-    static readonly SpriteLibrary Library = MakeLibrary();
-
-    static SpriteLibrary MakeLibrary()
-    {
-        string art = SpriteLibrary.FindArtFolder(AppContext.BaseDirectory) ?? throw new InvalidOperationException("assets/art not found above the test folder");
-        var lib = new SpriteLibrary(art);
-        ArtCatalog.RegisterAll(lib);
-        return lib;
-    }
+    static SpriteLibrary Library => RigFixture.World;
 
     // Pixels drawn on an edge row or column: a shape that reaches the edge has been cut there.
     static int Touching(PixelImage img, bool rows, int index)

@@ -7,15 +7,7 @@ namespace Spokelet.Tests.Art;
 /// <summary>Where two zones of the level map meet, both pictures draw the same border: a ridge over a river, meeting exactly.</summary>
 public class MapBorderTests
 {
-    static readonly SpriteLibrary Library = MakeLibrary();
-
-    static SpriteLibrary MakeLibrary()
-    {
-        string art = SpriteLibrary.FindArtFolder(AppContext.BaseDirectory) ?? throw new InvalidOperationException("assets/art not found above the test folder");
-        var lib = new SpriteLibrary(art);
-        ArtCatalog.RegisterAll(lib);
-        return lib;
-    }
+    static SpriteLibrary Library => RigFixture.World;
 
     static (int r, int g, int b, int a) Pixel(PixelImage img, int x, int y)
     {

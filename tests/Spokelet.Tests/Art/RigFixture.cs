@@ -20,6 +20,15 @@ public static class RigFixture
     });
     public static SpriteLibrary Library => LibraryLazy.Value;
 
+    static readonly Lazy<SpriteLibrary> WorldLazy = new(() =>
+    {
+        var lib = new SpriteLibrary(ArtFolder);
+        ArtCatalog.RegisterAll(lib);
+        return lib;
+    });
+    /// <summary>A library with every picture of the game registered (world, interface, rigs).</summary>
+    public static SpriteLibrary World => WorldLazy.Value;
+
     static readonly Dictionary<string, SkeletonData> Loaded = new();
 
     /// <summary>A skeleton by its resource path (as RigArt names it), read from the committed file.</summary>

@@ -6,15 +6,7 @@ namespace Spokelet.Tests.Art;
 
 public class WorldNameTests
 {
-    static readonly SpriteLibrary Library = MakeLibrary();
-
-    static SpriteLibrary MakeLibrary()
-    {
-        string art = SpriteLibrary.FindArtFolder(AppContext.BaseDirectory) ?? throw new InvalidOperationException("assets/art not found above the test folder");
-        var lib = new SpriteLibrary(art);
-        ArtCatalog.RegisterAll(lib);
-        return lib;
-    }
+    static SpriteLibrary Library => RigFixture.World;
 
     [Fact]
     public void Every_name_in_the_tables_resolves_to_a_real_sprite()
