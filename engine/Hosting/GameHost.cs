@@ -79,6 +79,9 @@ public abstract class GameHost
         library.WriteCacheInBackground = true;
         Art.SpriteLibrary.Default = library;
         Resources.RegisterLoader(p => library.Contains(p) ? library.Get(p) : null);
+        // Finding the system's fonts takes a tenth of a second; it happens while the window opens, not before the
+        // first text (the font library's lock makes early text wait for it, never run twice).
+        Task.Run(WarmFonts);
         OpenDevice();
         // Real text in the UI; tests that never boot a host keep the measuring fallback.
         Engine.UI.UIText.Rasterizer = SharedRasterizer ??= new Engine.UI.TextRendererRasterizer();
@@ -98,6 +101,16 @@ public abstract class GameHost
         if (first == null) Log.Error("No scene to start: the build list is empty");
         else if (!SceneManager.LoadScene(first)) Log.Error($"The start scene '{first}' is not in the build list");
         StartupHooks.Run(StartupMoment.AfterSceneLoad, asm);
+    }
+
+    static void WarmFonts()
+    {
+        try
+        {
+            Engine.Text.FontLibrary.Shared.Primary(null, false);
+            Engine.Text.FontLibrary.Shared.Primary(null, true);
+        }
+        catch (Exception ex) { Log.Exception(ex); }
     }
 
     /// <summary>Runs one frame.</summary>
