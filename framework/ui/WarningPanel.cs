@@ -412,6 +412,12 @@ public class WarningPanel : Behaviour, IOrderedView
     public void OnVisibilityChanged(bool visible)
     {
         if (disposed) return;
+        // A placeholder shares the service container's object, which must stay on for the fade and the other windows.
+        if (is_empty_template)
+        {
+            if (visible) _current = this;
+            return;
+        }
         bool wasActive = gameObject.activeSelf;
         gameObject.SetActive(visible);
         if (!visible) { _wasInactive = true; return; }

@@ -59,12 +59,17 @@ public sealed class MapController : Behaviour, IMapCameraHost
         ExitButton.HideMapMenu = null;
     }
 
+    // Through the shared back key, so an open window takes Escape before the map does.
+    protected override void OnEnable() => BackKey.Add(this, Back, BackKey.Layer.Scene);
+
+    protected override void OnDisable() => BackKey.Remove(this);
+
     /// <summary>The back key: closes the level menu when it is open, else goes back to the main menu.</summary>
-    protected override void Update()
+    bool Back()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape)) return;
         if (isMenu) HideMenu();
         else SceneLoader.SwitchToScene(Scenes.MainMenu, -1);
+        return true;
     }
 
     protected override void Start()

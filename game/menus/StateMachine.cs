@@ -31,12 +31,17 @@ public sealed class StateMachine : Behaviour
         SetState(State.GarageState);
     }
 
+    // Through the shared back key, so an open window takes Escape before the garage does.
+    protected override void OnEnable() => BackKey.Add(this, Back, BackKey.Layer.Scene);
+
+    protected override void OnDisable() => BackKey.Remove(this);
+
     /// <summary>The back key: an open panel closes first; from the main view the garage goes back to the map.</summary>
-    protected override void Update()
+    bool Back()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape)) return;
         if (CurrentState != State.GarageState) SelectBTN();
         else SceneLoader.SwitchToScene(Scenes.Map, -1);
+        return true;
     }
 
     public void SetSkinState() => SetState(State.SkinState);

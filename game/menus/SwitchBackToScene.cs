@@ -9,23 +9,15 @@ public sealed class SwitchBackToScene : Behaviour
     public string sceneName = "";
     public Scenes target_scene = Scenes.Map;
 
-    [NotCloned] Action<KeyCode>? _onKey;
+    // Through the shared back key, so an open window takes Escape before the scene switch.
+    protected override void OnEnable() => BackKey.Add(this, OnBack, BackKey.Layer.Scene);
 
-    protected override void OnEnable()
-    {
-        _onKey ??= OnKey;
-        KeyListener.AddKey(KeyCode.Escape, _onKey);
-    }
+    protected override void OnDisable() => BackKey.Remove(this);
 
-    protected override void OnDisable()
+    bool OnBack()
     {
-        if (_onKey != null) KeyListener.OnKeyPressed -= _onKey;
-    }
-
-    void OnKey(KeyCode key)
-    {
-        if (key != KeyCode.Escape) return;
         if (string.IsNullOrEmpty(sceneName)) SceneLoader.SwitchToScene(target_scene, -1);
         else SceneLoaderBase.SwitchToScene(sceneName, -1);
+        return true;
     }
 }

@@ -230,6 +230,24 @@ public class WarningPanelTests
     }
 
     [Fact]
+    public void A_covered_placeholder_leaves_the_service_container_it_sits_on_alone()
+    {
+        using var bed = new TestBed();
+        Templates.Clear();
+        var p = WarningPanel.Show("under", false);
+        Assert.True(p.is_empty_template);
+        var cover = new GameObject("Cover").AddComponent<OrderedSceneObject>();
+        cover.order = 5;
+        cover.enabled = false; cover.enabled = true;
+        Assert.True(ServiceContainer.container.activeSelf);
+        GameObject.Destroy(cover.gameObject);
+        bed.Frames(2);
+        Assert.True(ServiceContainer.container.activeSelf);
+        p.HideMessage();
+        Assert.Null(OrderedViewsManager.topNode);
+    }
+
+    [Fact]
     public void The_check_box_starts_at_its_value_quietly_reports_later_changes_and_an_empty_label_hides_it()
     {
         using var bed = new TestBed();

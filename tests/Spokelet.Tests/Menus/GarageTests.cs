@@ -10,7 +10,7 @@ namespace Spokelet.Tests.Menus;
 public class GarageTests
 {
     /// <summary>The garage scene, entered from the map with level 9 in the given mode.</summary>
-    sealed class GarageBed : IDisposable
+    internal sealed class GarageBed : IDisposable
     {
         public GameBed Game { get; }
 
