@@ -34,7 +34,8 @@ public class RaceTests
         var data = Path.Combine(dir, "data");
         var shot = Path.Combine(dir, "result.png");
         // Level 33's track (46 pieces, 880 units) takes about 95 s at full speed; 330 seconds leave room for every barrier hit.
-        var r = ProgramRunner.Run(new[] { "--headless", "--scene", "Runner", "--level", level.ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--script", Script(dir, 330, key, shot) }, timeoutSeconds: 300);
+        // A fixed seed replays the same track every run, so a failure here can be replayed with the same command line.
+        var r = ProgramRunner.Run(new[] { "--headless", "--seed", "5", "--scene", "Runner", "--level", level.ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--script", Script(dir, 330, key, shot) }, timeoutSeconds: 300);
         Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
         Assert.Contains("Runner: the race started", r.Stdout);
         var over = r.Stdout.Split('\n').SingleOrDefault(l => l.Contains("Runner: race over"));
