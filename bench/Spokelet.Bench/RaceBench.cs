@@ -31,6 +31,9 @@ public static class RaceBench
         var host = new HeadlessHost(Options(dir));
         var boot = Stopwatch.StartNew();
         host.Boot();
+        // Brackets the sound system's frame work (mixing, music streaming), so its share can be told apart.
+        GameLoop.AddSystem(FramePhase.LateSystems, -1, _ => { Sound.Ticks -= Stopwatch.GetTimestamp(); Sound.Bytes -= GC.GetAllocatedBytesForCurrentThread(); });
+        GameLoop.AddSystem(FramePhase.LateSystems, 1, _ => { Sound.Ticks += Stopwatch.GetTimestamp(); Sound.Bytes += GC.GetAllocatedBytesForCurrentThread(); });
         host.RunFrames(2);
         boot.Stop();
         var first = Race(host, allocations: false);
@@ -45,10 +48,20 @@ public static class RaceBench
             "race (level {0}, {1} ground pieces): update + physics {2:0.0} µs per frame in the first race after start, {3:0.0} µs in the second; " +
             "{4:0} bytes allocated per steady frame ({5:0} in the first race); {6} frames timed per race at 1/30 s; start {7:0} ms",
             Level, first.Grounds, first.Us, warm.Us, warm.Bytes, first.Bytes, MeasuredFrames, boot.Elapsed.TotalMilliseconds));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "race without the sound system's share: {0:0.0} µs per frame in the first race, {1:0.0} µs in the second; {2:0} bytes per steady frame (sound: {3:0.0} µs and {4:0} bytes per steady frame)",
+            first.Us - first.SoundUs, warm.Us - warm.SoundUs, warm.Bytes - warm.SoundBytes, warm.SoundUs, warm.SoundBytes));
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "race outcome: first {0}; second {1}", first.Outcome, warm.Outcome));
     }
 
-    readonly record struct RaceFigures(double Us, double Bytes, int Grounds, string Outcome);
+    readonly record struct RaceFigures(double Us, double Bytes, int Grounds, string Outcome, double SoundUs, double SoundBytes);
+
+    /// <summary>Time and bytes spent in the sound system's frame work since the last <see cref="Reset"/>.</summary>
+    static class Sound
+    {
+        public static long Ticks, Bytes;
+        public static void Reset() { Ticks = 0; Bytes = 0; }
+    }
 
     /// <summary>
     /// Times the first <see cref="MeasuredFrames"/> frames of racing (from the start signal), counts the bytes
@@ -61,9 +74,11 @@ public static class RaceBench
         var race = parts.Race;
         int start = 0;
         while (!race.move && start < 3000) { host.RunFrames(1); start++; }
+        Sound.Reset();
         var sw = Stopwatch.StartNew();
         int frames = 0;
         for (; frames < WarmFrames && !race.finish; frames++) host.RunFrames(1);
+        long soundBytesBefore = Sound.Bytes;
         using var sampler = allocations ? new AllocationSampler() : null;
         sampler?.Start();
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
@@ -71,6 +86,8 @@ public static class RaceBench
         for (; frames < MeasuredFrames && !race.finish; frames++, steady++) host.RunFrames(1);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         sw.Stop();
+        double soundUs = Sound.Ticks * 1e6 / Stopwatch.Frequency / Math.Max(1, frames);
+        double soundBytes = (double)(Sound.Bytes - soundBytesBefore) / Math.Max(1, steady);
         sampler?.Stop();
         sampler?.Print("steady race frames allocate");
         int rest = 0;
@@ -78,7 +95,7 @@ public static class RaceBench
         string outcome = race.finish
             ? $"{(race.finish_order[0] == race.playerID ? "won" : "lost")} in {frames + rest} frames, order {string.Join(",", race.finish_order)}, {pilot.presses} jump presses"
             : "not finished";
-        return new RaceFigures(sw.Elapsed.TotalMilliseconds * 1000 / Math.Max(1, frames), (double)bytes / Math.Max(1, steady), race.Grounds.Count, outcome);
+        return new RaceFigures(sw.Elapsed.TotalMilliseconds * 1000 / Math.Max(1, frames), (double)bytes / Math.Max(1, steady), race.Grounds.Count, outcome, soundUs, soundBytes);
     }
 
     internal static string Assets()

@@ -33,6 +33,6 @@ public static class Time
     internal static void Reset()
     {
         time = deltaTime = unscaledTime = unscaledDeltaTime = smoothDeltaTime = fixedTime = LevelLoadTime = 0;
-        frameCount = 0; _timeScale = 1f; fixedDeltaTime = 0.02f; inFixedTimeStep = false;
+        frameCount = 0; _timeScale = 1f; fixedDeltaTime = 0.02f; inFixedTimeStep = false; targetFrameRate = 60;
     }
 }

@@ -143,7 +143,8 @@ internal sealed class ContactTracker
         _enterA.Clear(); _enterB.Clear();
         foreach (var p in _enters)
         {
-            if (p.Trigger) { _enterA.Add(null); _enterB.Add(null); continue; }
+            // Reports nobody listens to are not built (the ground meets the wheels many times a race).
+            if (p.Trigger || !Listens(p)) { _enterA.Add(null); _enterB.Add(null); continue; }
             var contact = p.Contact!;
             contact.GetWorldManifold(out var n, out var points);
             int count = Math.Clamp(contact.Manifold.PointCount, 0, 2);
@@ -170,7 +171,7 @@ internal sealed class ContactTracker
         foreach (var p in _exits)
         {
             if (p.Trigger) { Send(p.A, p.RbA, p.B, null, Kind.TriggerExit); Send(p.B, p.RbB, p.A, null, Kind.TriggerExit); }
-            else
+            else if (Listens(p))
             {
                 var va = Velocity(p.RbA); var vb = Velocity(p.RbB);
                 Send(p.A, p.RbA, p.B, new Collision2D(p.B, p.A, p.RbB, p.RbA, vb - va, null), Kind.CollisionExit);
@@ -181,9 +182,25 @@ internal sealed class ContactTracker
         {
             var p = _enters[k];
             if (p.Trigger) { Send(p.A, p.RbA, p.B, null, Kind.TriggerEnter); Send(p.B, p.RbB, p.A, null, Kind.TriggerEnter); }
-            else { Send(p.A, p.RbA, p.B, _enterA[k], Kind.CollisionEnter); Send(p.B, p.RbB, p.A, _enterB[k], Kind.CollisionEnter); }
+            else if (_enterA[k] != null) { Send(p.A, p.RbA, p.B, _enterA[k], Kind.CollisionEnter); Send(p.B, p.RbB, p.A, _enterB[k], Kind.CollisionEnter); }
         }
         _enterA.Clear(); _enterB.Clear();
+    }
+
+    /// <summary>True when a behaviour on either collider's object, or on its body's object, takes collision reports.</summary>
+    static bool Listens(in Pair p) => Listens(p.A, p.RbA) || Listens(p.B, p.RbB);
+
+    static bool Listens(Collider2D c, Rigidbody2D? rb)
+    {
+        if (c.IsAlive && ListensOn(c.gameObject)) return true;
+        return rb is { IsAlive: true } && !ReferenceEquals(rb.gameObject, c.gameObject) && ListensOn(rb.gameObject);
+    }
+
+    static bool ListensOn(GameObject go)
+    {
+        var list = go.ComponentList;
+        for (int i = 0; i < list.Count; i++) if (list[i] is Behaviour { Hooks.Collision: true }) return true;
+        return false;
     }
 
     static Vector2 Velocity(Rigidbody2D? rb) => rb is { Body: { } b } ? b.LinearVelocity.ToN() : Vector2.Zero;

@@ -275,6 +275,11 @@ public sealed class PhysicsWorld
         }
         Matrix3x2.Invert(pose, out var inv);
         var toBody = tr.localToWorld * inv;
+        // On the body's own object the collider sits at the body's origin, unturned: only the scale remains. What
+        // else the product shows is float noise (a wheel's angle grows by whole turns), and it must not count as a
+        // move that builds the shapes again.
+        if (c.Owner is { } self && ReferenceEquals(self.gameObject, c.gameObject))
+            toBody = new Matrix3x2(toBody.M11, MathF.Abs(toBody.M12) < 1e-3f ? 0 : toBody.M12, MathF.Abs(toBody.M21) < 1e-3f ? 0 : toBody.M21, toBody.M22, 0, 0);
         if (c.ShapeDirty || AetherMath.Differs(toBody, c.BuiltFrame)) Rebuild(c, toBody);
         c.SyncedVersion = tr.Version;
     }

@@ -5,7 +5,11 @@ using Engine.Tweening;
 
 namespace Spokelet.Runner;
 
-/// <summary>A soft glow whose hue material swings a little ("_Hue" 0 to 0.05 and back, 1.25 seconds each way), so it seems to breathe.</summary>
+/// <summary>
+/// A soft glow whose hue material swings a little ("_Hue" 0 to 0.05 and back, 1.25 seconds each way), so it seems to
+/// breathe. Each glow works on its own copy of the material it was given, so glows that share the game's hue
+/// material (or copies of one template) do not pull its value against each other.
+/// </summary>
 public sealed class GlowScript : Behaviour
 {
     public const string Hue = "_Hue";
@@ -13,7 +17,11 @@ public sealed class GlowScript : Behaviour
 
     SpriteRenderer? _renderer;
 
-    protected override void Awake() => _renderer = GetComponent<SpriteRenderer>();
+    protected override void Awake()
+    {
+        _renderer = GetComponent<SpriteRenderer>();
+        if (_renderer?.material is { } shared) _renderer.material = new Material(shared);
+    }
 
     protected override void OnEnable()
     {

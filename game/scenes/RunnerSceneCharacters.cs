@@ -130,7 +130,7 @@ public static class RunnerSceneCharacters
             case Near.Crystal:
             {
                 var glow = Prop("Glow", CharacterArt.Glow, piece, at + new Vector3(0, 0.7f, 0), "Default", NearBackOrder);
-                glow.GetComponent<SpriteRenderer>()!.material = new Material("Glow");
+                glow.GetComponent<SpriteRenderer>()!.material = DataScript.Instance?.m_Material ?? new Material("Glow");
                 glow.AddComponent<GlowScript>();
                 var go = Rig("Crystal", CharacterSkeletons.Crystal, piece, at, "Default", NearOrder);
                 go.AddComponent<CrystalScript>();

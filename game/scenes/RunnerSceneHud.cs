@@ -71,11 +71,11 @@ public static class RunnerSceneHud
         parts.Aligments = [.. parts.Aligments, align];
     }
 
-    /// <summary>The round jump button at the bottom right (the mouse presses it; Space and Up press it through <see cref="RunnerJumpKeys"/>) and the tip card above it.</summary>
+    /// <summary>The round jump button on the right edge, clear of the track (the mouse presses it; Space and Up press it through <see cref="RunnerJumpKeys"/>) and the tip card above it.</summary>
     public static void JumpButton(RunnerSceneParts parts)
     {
         var canvas = MenuUi.Canvas("Race Canvas", 5);
-        var holder = MenuUi.Node("Jump Holder", canvas, new Vector2(1, 0), new Vector2(-JumpButtonInset, JumpButtonInset), new Vector2(JumpButtonSize, JumpButtonSize));
+        var holder = MenuUi.Node("Jump Holder", canvas, new Vector2(1, 1), new Vector2(-JumpButtonRight, -JumpButtonTop), new Vector2(JumpButtonSize, JumpButtonSize));
         var button = MenuUi.RoundButton("Jump Button", holder, UiArt.Jump, new Vector2(0.5f, 0.5f), Vector2.Zero, JumpButtonSize);
         var keys = canvas.gameObject.AddComponent<RunnerJumpKeys>();
         keys.button = button;
@@ -83,7 +83,7 @@ public static class RunnerSceneHud
         parts.JumpKeys = keys;
 
         // The tip is spoken; on screen a big arrow bobs above the button, so it needs no reading.
-        var tip = MenuUi.Node("Jump Tip", holder, new Vector2(0.5f, 1), new Vector2(0, 95), new Vector2(112, 120));
+        var tip = MenuUi.Node("Jump Tip", holder, new Vector2(0.5f, 1), new Vector2(0, JumpTipAbove), new Vector2(JumpTipWidth, JumpTipHeight));
         MenuUi.Picture(tip, RunnerSceneArt.Arrow(parts.Location)).raycastTarget = false;
         tip.gameObject.AddComponent<ButtonPulsationAnimation>()._durationDelay = 0.3f;
         tip.gameObject.SetActive(false);

@@ -146,16 +146,21 @@ public static class RunnerSceneScenery
         return tutorial;
     }
 
-    /// <summary>The bobbing arrow over the player's rider, drawn above the riders.</summary>
+    /// <summary>The large bobbing arrow just above the player's head, drawn above the riders.</summary>
     public static ArrowScript Arrow(RunnerSceneParts parts, Transform player)
     {
         var root = new GameObject("Player Arrow");
         root.transform.SetParent(parts.Self.transform, false);
         root.transform.position = player.position + new Vector3(ArrowScript.RiderOffset, 0);
-        var picture = RunnerSceneWorld.Sprite("Arrow", RunnerSceneArt.Arrow(parts.Location), root.transform, Vector3.Zero, "Foreground", 50);
+        // The arrow bobs its holder; the picture hangs below the holder so its tip stays just above the rider's head.
+        var bob = new GameObject("Arrow Bob");
+        bob.transform.SetParent(root.transform, false);
+        var picture = RunnerSceneWorld.Sprite("Arrow", RunnerSceneArt.Arrow(parts.Location), bob.transform, new Vector3(0, RunnerSceneValues.ArrowHang, 0), "Foreground", 50);
+        picture.transform.localScale = new Vector3(RunnerSceneValues.ArrowScale, RunnerSceneValues.ArrowScale, 1);
         var arrow = root.AddComponent<ArrowScript>();
+        arrow.speed = RunnerSceneValues.ArrowSpeed;
         arrow.m_PlayerT = player;
-        arrow.m_ArrowT = picture.transform;
+        arrow.m_ArrowT = bob.transform;
         arrow.m_ArrowSR = picture.GetComponent<SpriteRenderer>();
         arrow.m_Arrows = Enumerable.Range(0, WorldArt.LocationCount).Select(l => (Sprite?)SpriteLibrary.Default.Get(RunnerSceneArt.Arrow(l))).ToArray();
         return arrow;

@@ -25,8 +25,17 @@ public static class RunnerSceneValues
     public const float ProgressBarY = -0.45f, ProgressBarScale = 0.8f, ProgressBarLength = 5.4f;
     /// <summary>Head markers on the progress bar: scale of the 0.8-unit head icons.</summary>
     public const float ProgressHeadScale = 0.75f;
-    /// <summary>Jump button: canvas pixels from the bottom-right corner to its centre, and its size.</summary>
-    public const float JumpButtonInset = 140f, JumpButtonSize = 190f;
+    /// <summary>Jump button: canvas pixels from the right edge and from the top edge to its centre, and its size. It sits on
+    /// the right edge in the sky, below the pause button's corner: barriers and riders come in along the ground line
+    /// below it, a first jump's head stays under it, and only a double-jumping rider's head reaches it.</summary>
+    public const float JumpButtonRight = 85f, JumpButtonTop = 275f, JumpButtonSize = 130f;
+    /// <summary>The jump tip's arrow above the button: its size and the distance of its centre above the button's top.</summary>
+    public const float JumpTipWidth = 76f, JumpTipHeight = 80f, JumpTipAbove = 48f;
+
+    /// <summary>The player's arrow: its picture hangs this far below the arrow's bobbing point (rider + 2.7), so its tip
+    /// bobs from just above the rider's head (1.0 above the rider's middle) to a unit higher; it is drawn this much larger
+    /// than its 0.6-unit sprite and follows the rider at this speed, units/s (the rider rides at 9 and jumps at up to 10.5).</summary>
+    public const float ArrowHang = -1.35f, ArrowScale = 1.6f, ArrowSpeed = 40f;
 
     /// <summary>Gaps between barriers, units: at the speed cap of 10 a barrier comes every 1.7 to 2.8 seconds.</summary>
     public const float MinBarrierGap = 17f, MaxBarrierGap = 28f;

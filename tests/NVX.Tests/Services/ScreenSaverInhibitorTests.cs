@@ -28,12 +28,16 @@ public class ScreenSaverInhibitorTests
         link.UnInhibit();
         await link.WhenIdle();
         Assert.False(link.isInhibited);
-        // A hold and a release asked for in a row end released.
+        // A hold and a release asked for in a row end released: either the worker saw only the release (no call)
+        // or it had already started the hold, which is then given back with its own cookie.
         link.Inhibit();
         link.UnInhibit();
         await link.WhenIdle();
         Assert.False(link.isInhibited);
-        Assert.Equal(new[] { "Inhibit Spokelet Playing → 42", "UnInhibit 42" }, bus.ScreenSaver.Calls);
+        var calls = bus.ScreenSaver.Calls.ToArray();
+        Assert.Equal(new[] { "Inhibit Spokelet Playing → 42", "UnInhibit 42" }, calls.Take(2));
+        Assert.True(calls.Length == 2 || calls.Skip(2).SequenceEqual(new[] { "Inhibit Spokelet Playing → 43", "UnInhibit 43" }),
+            string.Join(" | ", calls));
     }
 
     [Fact]

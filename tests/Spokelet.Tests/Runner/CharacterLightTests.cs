@@ -118,19 +118,43 @@ public class CharacterLightTests
     }
 
     [Fact]
-    public void A_glow_breathes_between_hue_0_and_0_05()
+    public void Glows_given_one_shared_material_each_breathe_between_hue_0_and_0_05_on_their_own()
     {
         using var bed = new CharacterBed();
-        var material = new Material("Glow");
-        bed.Build(piece =>
+        var shared = DataScript.Instance!.m_Material!;
+        var renderers = bed.Build(piece =>
         {
-            piece.gameObject.AddComponent<SpriteRenderer>().material = material;
-            return piece.gameObject.AddComponent<GlowScript>();
+            var list = new List<SpriteRenderer>();
+            for (int k = 0; k < 2; k++)
+            {
+                var go = new GameObject("Glow " + k);
+                go.transform.SetParent(piece, false);
+                var r = go.AddComponent<SpriteRenderer>();
+                r.material = shared;
+                go.AddComponent<GlowScript>();
+                list.Add(r);
+            }
+            return list;
         });
-        var seen = new List<float>();
-        for (int i = 0; i < 200; i++) { bed.Bed.Frames(1); seen.Add(material.GetFloat("_Hue")); }
-        Assert.InRange(seen.Max(), 0.045f, 0.05f);
-        Assert.InRange(seen.Min(), 0f, 0.005f);
+        bed.Bed.Frames(1);
+        Assert.NotSame(shared, renderers[0].material);
+        Assert.NotSame(renderers[0].material, renderers[1].material);
+        // The second glow starts half a swing later: each still runs its full swing.
+        renderers[1].gameObject.SetActive(false);
+        bed.Seconds(0.6f);
+        renderers[1].gameObject.SetActive(true);
+        var seen = new List<float>[] { new(), new() };
+        for (int i = 0; i < 200; i++)
+        {
+            bed.Bed.Frames(1);
+            for (int k = 0; k < 2; k++) seen[k].Add(renderers[k].material!.GetFloat("_Hue"));
+        }
+        foreach (var s in seen)
+        {
+            Assert.InRange(s.Max(), 0.045f, 0.05f);
+            Assert.InRange(s.Min(), 0f, 0.005f);
+        }
+        Assert.Equal(0f, shared.GetFloat("_Hue"));
     }
 
     [Fact]

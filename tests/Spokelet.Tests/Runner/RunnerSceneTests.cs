@@ -73,6 +73,25 @@ public class RunnerSceneTests
         Assert.False(p.Tip.activeSelf);
     }
 
+    /// <summary>The jump button hides nothing of the race: it lies above the head of a rider at the top of a first jump
+    /// (the ground line is the lowest the track shows near the right edge) and clear of the pause button's corner.</summary>
+    [Fact]
+    public void The_jump_button_sits_above_the_track_and_clear_of_the_pause_button()
+    {
+        const float canvasHeight = 720f;
+        float pxPerUnit = canvasHeight / (2 * RunnerSceneValues.CameraSize);
+        // The ground line (y -3) in canvas pixels from the top, with the race camera at y 0.
+        float groundFromTop = (RunnerSceneValues.CameraSize + 3f) * pxPerUnit;
+        float jumpSpeed = Spokelet.Rider.RiderTuning.JumpForce * 0.02f / Spokelet.Rider.RiderTuning.TotalMass;
+        float peak = jumpSpeed * jumpSpeed / (2 * -Spokelet.Rider.RiderTuning.Gravity.Y);
+        float headAtPeakFromTop = groundFromTop - (1.7f + peak) * pxPerUnit;
+        float buttonBottom = RunnerSceneValues.JumpButtonTop + RunnerSceneValues.JumpButtonSize / 2;
+        Assert.True(buttonBottom <= headAtPeakFromTop + 1, $"the button's lower edge ({buttonBottom:0} px) is below a jumping head ({headAtPeakFromTop:0} px)");
+        float tipTop = RunnerSceneValues.JumpButtonTop - RunnerSceneValues.JumpButtonSize / 2 - RunnerSceneValues.JumpTipAbove - RunnerSceneValues.JumpTipHeight / 2;
+        float pauseBottom = RunnerScenePause.ButtonInset + RunnerScenePause.ButtonSize / 2;
+        Assert.True(tipTop > pauseBottom, $"the jump tip ({tipTop:0} px) reaches the pause button ({pauseBottom:0} px)");
+    }
+
     [Fact]
     public void Space_up_and_the_mouse_press_the_jump_button_only_while_it_takes_presses()
     {
@@ -101,9 +120,9 @@ public class RunnerSceneTests
         Input.FeedKey(KeyCode.Space, false);
         bed.Host.RunFrames(1);
         Assert.Equal(3, clicks);
-        // The mouse presses it on the screen (its centre is 140 px from the bottom-right corner).
+        // The mouse presses it on the screen (its centre 85 px in from the right edge, 275 px down from the top).
         p.JumpButton.interactable = true;
-        var at = new Vector2(1280 - RunnerSceneValues.JumpButtonInset, RunnerSceneValues.JumpButtonInset);
+        var at = new Vector2(1280 - RunnerSceneValues.JumpButtonRight, 720 - RunnerSceneValues.JumpButtonTop);
         Input.FeedPointer(at, true);
         bed.Host.RunFrames(1);
         Input.FeedPointer(at, false);
