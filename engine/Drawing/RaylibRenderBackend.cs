@@ -251,7 +251,20 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         return tex;
     }
 
-    unsafe void Upload(PixelImage image, TextureEntry e)
+    /// <summary>
+    /// When true, an image whose pixels can be made again (library sprites) drops its CPU copy once it is on the
+    /// GPU; a later reader (a screenshot through the picture path, a contact sheet, a re-upload) makes them again.
+    /// The window sets it: the art would otherwise be held twice.
+    /// </summary>
+    public bool DropUploadedPixels { get; set; }
+
+    void Upload(PixelImage image, TextureEntry e)
+    {
+        CopyToTexture(image, e);
+        if (DropUploadedPixels) image.DropPixels();
+    }
+
+    unsafe void CopyToTexture(PixelImage image, TextureEntry e)
     {
         e.Version = image.Version;
         if (!e.OnAtlas)
