@@ -15,5 +15,6 @@ public static class ArtCatalog
         WorldArt.RegisterAll(lib);
         RigArt.RegisterAll(lib);
         CharacterArt.Register(lib);
+        Spokelet.AmbientArt.Register(lib);
     }
 }

@@ -5,7 +5,8 @@ using Engine.Physics;
 namespace Spokelet.Runner;
 
 /// <summary>
-/// Puts a race rider back on its wheels on the track when it has sunk below the ground or lain on its back for a while.
+/// Puts a race rider back on its wheels on the track when it has sunk below the ground or lain on its back, side or
+/// nose for a while.
 /// At full speed a somersault that meets a barrier can leave a rider upside down; its frame has no solid collider, so
 /// it would then sink through the ground and be lost to the race.
 /// </summary>
@@ -15,9 +16,10 @@ public sealed class RiderRecovery : Behaviour
     public LayerMask ground;
     /// <summary>Below this height the rider has left the track.</summary>
     public float lowestY = -9f;
-    /// <summary>Seconds upside down (tilted more than <see cref="upsideDownAngle"/>) before the rider is put back.</summary>
-    public float upsideDownSeconds = 1.2f;
-    public float upsideDownAngle = 110f;
+    /// <summary>Seconds tilted more than <see cref="upsideDownAngle"/> before the rider is put back: longer than a
+    /// somersault spends past that angle (0.35 s), shorter than a child waits.</summary>
+    public float upsideDownSeconds = 0.7f;
+    public float upsideDownAngle = 75f;
     /// <summary>Height of the rider's pivot above the ground line.</summary>
     public float pivotHeight = 0.7f;
     /// <summary>Times the rider was put back (for the log and the tests).</summary>

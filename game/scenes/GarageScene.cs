@@ -24,6 +24,9 @@ public static class GarageScene
     public const float WalkSeconds = 1.1f;
     const float GroundY = -1.0f;
     const float FigureScale = 1.7f;
+    static readonly Vector3 BackgroundAt = new(-9.575f, GroundY - 3.3f, 5);
+    /// <summary>The sun's centre: 7.5 units in from the background's left edge and 2.4 under its top, just over the view's top.</summary>
+    public static readonly Vector3 SunAt = BackgroundAt + new Vector3(7.5f, LocationBackgrounds.Size.Y - 2.4f, 0);
 
     public static void Build(Scene scene)
     {
@@ -32,7 +35,8 @@ public static class GarageScene
         RigArt.RegisterAll(lib);
         MenuArt.Register(lib);
         BicycleIconArt.Register(lib);
-        int location = Math.Clamp(DataScript.Instance?.m_LocationID ?? 0, 0, 4);
+        // Started straight into the garage with --level, it stands in that level's location.
+        int location = Math.Clamp(LaunchSettings.Level is { } lv ? (lv - 1) / DataScript.LevelsPerLocation : DataScript.Instance?.m_LocationID ?? 0, 0, 4);
 
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
@@ -40,7 +44,10 @@ public static class GarageScene
         // The soil's colour under the ground piece, so tall screens see earth below it, not sky.
         cam.backgroundColor = Color.FromBytes(0x8B, 0x5A, 0x36);
         camGo.transform.position = new Vector3(0, 0, -10);
-        Place(WorldArt.Backgrounds(location)[1], new Vector3(-9.575f, GroundY - 3.3f, 5), -20);
+        Place(WorldArt.Backgrounds(location)[1], BackgroundAt, -20);
+        // The background pictures carry no sun (side by side in a race two would show); like the race, the garage
+        // hangs the location's one sun in its sky, where the desert picture used to have it.
+        if (LocationSkyArt.SunName(location) is { } sun) Place(sun, SunAt, -19);
         Place(WorldArt.GroundPieces(location)[0], new Vector3(-9.575f, GroundY - 3.4f, 2), -10);
 
         var left = Marker("Left position", new Vector3(-12.5f, GroundY, 0));

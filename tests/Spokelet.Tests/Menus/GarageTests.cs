@@ -9,17 +9,17 @@ namespace Spokelet.Tests.Menus;
 
 public class GarageTests
 {
-    /// <summary>The garage scene, entered from the map with level 9 in the given mode.</summary>
+    /// <summary>The garage scene, entered from the map with level 9 (or the given one) in the given mode.</summary>
     internal sealed class GarageBed : IDisposable
     {
         public GameBed Game { get; }
 
-        public GarageBed(bool arcade = true)
+        public GarageBed(bool arcade = true, int level = 9)
         {
             Game = new GameBed(scenes: new Dictionary<string, Action<Scene>> { [nameof(Scenes.Garage)] = GarageScene.Build });
             // The figure's skeletons come from the game's own assets.
             Resources.Root = Path.GetDirectoryName(Spokelet.Tests.Art.RigFixture.ArtFolder)!;
-            Game.Data.ChekCloud(9);
+            Game.Data.ChekCloud(level);
             Game.Data.isArcade = arcade;
             SceneLoader.SwitchToScene(Scenes.Garage, -1);
             if (!Game.RunUntilIdle()) throw new InvalidOperationException("the garage did not load");
@@ -38,6 +38,33 @@ public class GarageTests
             Figure.parts.First(p => p.gameObject.Name == part).Skeleton!;
 
         public void Dispose() => Game.Dispose();
+    }
+
+    [Theory]
+    [InlineData(1, "locations/mountains/sun")]
+    [InlineData(8, "locations/desert/sun")]
+    [InlineData(15, null)]
+    [InlineData(22, null)]
+    [InlineData(29, null)]
+    public void The_garage_sky_has_its_location_sun_at_the_top_of_the_view(int level, string? sun)
+    {
+        using var bed = new GarageBed(level: level);
+        var suns = EngineObject.FindObjectsOfType<Engine.Drawing.SpriteRenderer>(false).Where(r => r.sprite?.Name.EndsWith("/sun") == true).ToList();
+        if (sun is null) { Assert.Empty(suns); return; }
+        var one = Assert.Single(suns);
+        Assert.Equal(sun, one.sprite!.Name);
+        // It sits in the sky over the background, under the ground piece and the figure.
+        var background = EngineObject.FindObjectsOfType<Engine.Drawing.SpriteRenderer>(false).Single(r => r.sprite?.Name.Contains("/background_") == true);
+        Assert.True(one.sortingOrder > background.sortingOrder);
+        Assert.Equal(GarageScene.SunAt, one.transform.position);
+        if (level == 8)
+        {
+            // The desert's big sun peeks in at the top, left of the middle, as it did in its picture.
+            var cam = Engine.Drawing.Camera.main!;
+            float top = cam.transform.position.Y + cam.orthographicSize;
+            Assert.InRange(GarageScene.SunAt.Y - 1.3f, top - 0.5f, top - 0.05f);
+            Assert.InRange(GarageScene.SunAt.X, -4f, 0f);
+        }
     }
 
     [Fact]

@@ -6,7 +6,7 @@ using Spokelet.Tests.Rider;
 
 namespace Spokelet.Tests.Runner;
 
-/// <summary>A rider left on its back or sunk below the track is stood up again on the ground under it; a tilted one is left alone.</summary>
+/// <summary>A rider left on its back or nose or sunk below the track is stood up again on the ground under it; a tilted one is left alone.</summary>
 public class RiderRecoveryTests
 {
     static (RiderWorld World, RiderObject Rider, RiderRecovery Recovery) World()
@@ -25,8 +25,9 @@ public class RiderRecoveryTests
     }
 
     [Theory]
-    [InlineData(180f, 0f, 0.8f, false)]   // on its back, not yet for long
-    [InlineData(180f, 0f, 1.6f, true)]    // on its back for longer than 1.2 s
+    [InlineData(180f, 0f, 0.4f, false)]   // on its back, not yet for long (a somersault passes upside down in 0.25 s)
+    [InlineData(180f, 0f, 1.0f, true)]    // on its back for longer than 0.7 s
+    [InlineData(-95f, 0f, 1.0f, true)]    // standing on its nose
     [InlineData(60f, 0f, 2f, false)]      // tilted, which a landing rights
     [InlineData(0f, -12f, 0.1f, true)]    // below the track
     public void A_rider_on_its_back_or_below_the_track_is_put_back_on_the_ground(float angle, float y, float seconds, bool putBack)
