@@ -237,6 +237,7 @@ public sealed class SpriteLibrary
             image = RasteriseSvg(bytes, density);
             WriteDiskCache(key, image);
         }
+        AllowRemake(name, image, () => ReadDiskCache(key) ?? RasteriseSvg(bytes, density));
         // Sidecar borders are in the SVG's own units, which are pixels at density 1.
         float ppu = meta.PixelsPerUnit * density;
         return new Sprite(name, image, meta.Pivot, ppu) { Border = meta.Border * density };
@@ -276,6 +277,8 @@ public sealed class SpriteLibrary
         var image = ImageReader.Decode(bytes) ?? throw new InvalidDataException("not a readable PNG image");
         if (image.Width > MaxPixelSide || image.Height > MaxPixelSide)
             throw new InvalidDataException($"{image.Width}x{image.Height} pixels is larger than {MaxPixelSide} a side");
+        string path = source.FilePath!;
+        AllowRemake(name, image, () => ImageReader.Decode(File.ReadAllBytes(path)));
         // A PNG's pixels are the art itself; resampling for density would only blur it, so density leaves it alone.
         return new Sprite(name, image, meta.Pivot, meta.PixelsPerUnit) { Border = meta.Border };
     }
@@ -288,13 +291,38 @@ public sealed class SpriteLibrary
         string key = SpriteDiskCache.Key(SpriteDiskCache.Part("recipe"), SpriteDiskCache.Part(name),
             SpriteDiskCache.Part(source.Version), SpriteDiskCache.Part(width), SpriteDiskCache.Part(height), SpriteDiskCache.Part(ppu));
         var image = ReadDiskCache(key);
+        var draw = source.Draw!;
         if (image == null)
         {
-            var draw = source.Draw!;
             image = PixelRaster.Draw(width, height, canvas => draw(canvas, ppu));
             WriteDiskCache(key, image);
         }
+        AllowRemake(name, image, () => ReadDiskCache(key) ?? PixelRaster.Draw(width, height, canvas => draw(canvas, ppu)));
         return new Sprite(name, image, source.Pivot, ppu) { Border = source.BorderInUnits * ppu };
+    }
+
+    /// <summary>
+    /// Lets a holder drop the sprite's CPU pixels (the window does once they are on the GPU): a later reader gets
+    /// them made again the way they were made first, from the disk cache when it has them. If that fails (the file
+    /// went away or changed size) the reader gets clear pixels and one warning instead of an exception.
+    /// </summary>
+    void AllowRemake(string name, PixelImage image, Func<PixelImage?> make)
+    {
+        int width = image.Width, height = image.Height;
+        image.RemakeWith(() =>
+        {
+            try
+            {
+                var again = make();
+                if (again != null && again.Width == width && again.Height == height) return again.Pixels;
+                lock (_gate) WarnOnce(name + "#remake", $"sprite \"{name}\" cannot be made again at {width}x{height}; its pixels read as clear");
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                lock (_gate) WarnOnce(name + "#remake", $"sprite \"{name}\" cannot be made again ({ex.Message}); its pixels read as clear");
+            }
+            return new byte[width * height * 4];
+        });
     }
 
     static int CheckedSide(float pixels)

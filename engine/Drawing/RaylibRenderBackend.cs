@@ -240,18 +240,35 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     static unsafe Texture2D NewTexture(int w, int h)
     {
         Texture2D tex;
-        var blank = new byte[w * h * 4];
-        fixed (byte* p = blank)
+        // Native and freed at once: a managed blank (16 MB for an atlas page) would stay as garbage and raise the peak.
+        var blank = System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)w * (nuint)h * 4);
+        try
         {
-            var img = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Image { Data = blank, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(img);
         }
+        finally { System.Runtime.InteropServices.NativeMemory.Free(blank); }
         Raylib.SetTextureFilter(tex, Filter());
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
     }
 
-    unsafe void Upload(PixelImage image, TextureEntry e)
+    /// <summary>
+    /// When true, an image whose pixels can be made again (library sprites) drops its CPU copy once it is on the
+    /// GPU; a later reader (a screenshot through the picture path, a contact sheet, a re-upload) makes them again.
+    /// The window sets it: the art would otherwise be held twice.
+    /// </summary>
+    public bool DropUploadedPixels { get; set; }
+
+    byte[] _padded = [];
+
+    void Upload(PixelImage image, TextureEntry e)
+    {
+        CopyToTexture(image, e);
+        if (DropUploadedPixels) image.DropPixels();
+    }
+
+    unsafe void CopyToTexture(PixelImage image, TextureEntry e)
     {
         e.Version = image.Version;
         if (!e.OnAtlas)
@@ -261,7 +278,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
         // The region carries a border of repeated edge pixels, so filtering at the edge never reads a neighbour.
         int w = image.Width + 2 * Pad, h = image.Height + 2 * Pad;
-        var padded = new byte[w * h * 4];
+        // One scratch buffer for every upload (at most an atlas region), not a new one each time.
+        if (_padded.Length < w * h * 4) _padded = new byte[w * h * 4];
+        var padded = _padded;
         var src = image.Pixels;
         for (int y = 0; y < h; y++)
         {

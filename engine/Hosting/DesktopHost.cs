@@ -90,7 +90,7 @@ public sealed class DesktopHost : GameHost
         Raylib.SetTargetFPS(_frameRate <= 0 ? 0 : Math.Max(30, _frameRate));
     }
 
-    protected override IRenderBackend CreateBackend() => _backend = new RaylibRenderBackend();
+    protected override IRenderBackend CreateBackend() => _backend = new RaylibRenderBackend { DropUploadedPixels = true };
 
     protected override Engine.Audio.IAudioOutput OpenAudio() => Engine.Audio.RaylibAudioOutput.OpenOrSilent();
 
