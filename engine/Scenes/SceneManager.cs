@@ -214,6 +214,13 @@ public static class SceneManager
         int index = SceneBuildList.IndexOf(name);
         var scene = new Scene(name, index);
         _loaded.Add(scene);
+        RunBuilder(scene, index);
+        try { sceneLoaded?.Invoke(scene); } catch (Exception ex) { Log.Exception(ex); }
+    }
+
+    /// <summary>Runs a scene's builder with waking deferred, so Awake sees every value the builder set.</summary>
+    static void RunBuilder(Scene scene, int index)
+    {
         _building = scene;
         try
         {
@@ -226,7 +233,6 @@ public static class SceneManager
         }
         finally { _building = null; }
         scene.isLoaded = true;
-        try { sceneLoaded?.Invoke(scene); } catch (Exception ex) { Log.Exception(ex); }
     }
 
     static void ActivateNow(string name)
@@ -239,19 +245,8 @@ public static class SceneManager
         var scene = new Scene(name, index);
         _loaded.Add(scene);
         _active = scene;
-        _building = scene;
         Time.LevelLoadTime = Time.time;
-        try
-        {
-            using (Activation.Defer())
-            {
-                try { SceneBuildList.BuilderAt(index)(scene); }
-                catch (Exception ex) { Log.Exception(ex); }
-                _building = null;
-            }
-        }
-        finally { _building = null; }
-        scene.isLoaded = true;
+        RunBuilder(scene, index);
         try { activeSceneChanged?.Invoke(old, scene); } catch (Exception ex) { Log.Exception(ex); }
         try { sceneLoaded?.Invoke(scene); } catch (Exception ex) { Log.Exception(ex); }
     }
