@@ -55,12 +55,7 @@ public static class PanelArt
         Round(lib, Update, 0x4FB3F0, 0x3A8FC4, ArrowDownIcon);
         Round(lib, Sound, 0x4FB3F0, 0x3A8FC4, SpeakerIcon);
         Round(lib, Music, 0x9B7BF0, 0x7A5CCF, NotesIcon);
-        Ui(lib, Off, default, c =>
-        {
-            using var bar = Line(new SKPoint(30, 96), new SKPoint(98, 28));
-            Stroke(c, bar, Ink, 22);
-            Stroke(c, bar, Hex(0xFF6B6B), 12);
-        });
+        Ui(lib, Off, default, OffSlash);
         Ui(lib, CheckBox, default, c =>
         {
             using var box = RoundRect(14, 14, 100, 100, 24);
@@ -84,15 +79,31 @@ public static class PanelArt
     static void Round(SpriteLibrary lib, string name, uint face, uint lip, Action<SKCanvas> icon) =>
         Ui(lib, name, default, c =>
         {
-            using var under = Oval(64, 70, 54, 54); Shape(c, under, Hex(lip), 6);
-            using var top = Oval(64, 62, 54, 54); Shape(c, top, Hex(face), 6);
-            c.Save(); c.RotateDegrees(-30, 44, 38);
-            using var shine = Oval(44, 38, 20, 12); Fill(c, shine, new SKColor(255, 255, 255, 90));
-            c.Restore();
+            RoundButton(c, face, lip);
             icon(c);
         });
 
-    static void CardShape(SKCanvas c, uint fill, uint rim)
+    /// <summary>A round button without its icon, on a 128-pixel canvas: a darker lip, the face and a soft shine
+    /// (the game's menu buttons are drawn on the same face).</summary>
+    public static void RoundButton(SKCanvas c, uint face, uint lip)
+    {
+        using var under = Oval(64, 70, 54, 54); Shape(c, under, Hex(lip), 6);
+        using var top = Oval(64, 62, 54, 54); Shape(c, top, Hex(face), 6);
+        c.Save(); c.RotateDegrees(-30, 44, 38);
+        using var shine = Oval(44, 38, 20, 12); Fill(c, shine, new SKColor(255, 255, 255, 90));
+        c.Restore();
+    }
+
+    /// <summary>The red "off" slash laid over a switched-off button.</summary>
+    public static void OffSlash(SKCanvas c)
+    {
+        using var bar = Line(new SKPoint(30, 96), new SKPoint(98, 28));
+        Stroke(c, bar, Ink, 22);
+        Stroke(c, bar, Hex(0xFF6B6B), 12);
+    }
+
+    /// <summary>The cream card with an ink outline, a soft shadow and an inner rim, on a 128-pixel canvas (sliced at 44 px).</summary>
+    public static void CardShape(SKCanvas c, uint fill, uint rim)
     {
         using var back = RoundRect(6, 10, 116, 112, 34); Fill(c, back, new SKColor(0x2B, 0x22, 0x3A, 60));
         using var card = RoundRect(6, 6, 116, 112, 34); Shape(c, card, Hex(fill), 6);

@@ -7,8 +7,8 @@ namespace Spokelet;
 
 /// <summary>
 /// Interface pictures of the menus that the art kit does not have: the side menu's round switch buttons, the
-/// "off" slash, the yes, retry and map buttons and the cream card that panels are sliced from. Drawn like the
-/// kit's round buttons (a darker lip, the face, a soft shine, a white icon with an ink edge), 128 canvas pixels.
+/// "off" slash, the yes, retry and map buttons and the cream card that panels are sliced from. The button face,
+/// the slash and the card are the service windows' own (one look for every window); the icons are the menus'.
 /// </summary>
 public static class MenuArt
 {
@@ -40,10 +40,10 @@ public static class MenuArt
         Round(lib, Yes, 0x5CCB5F, 0x3E9A4A, Check);
         Round(lib, Retry, 0xFFA93B, 0xD9862A, Again);
         Round(lib, Map, 0x4FB3F0, 0x3A8FC4, FoldedMap);
-        Ui(lib, Off, 128, 128, default, Slash);
+        Ui(lib, Off, 128, 128, default, NVX.PanelArt.OffSlash);
         // The cards are nine-sliced: 44 px corners stay whole, the middle stretches.
-        Ui(lib, Card, 128, 128, new Vector4(44), c => CardShape(c, 0xFFF7E8, 0xFFD23F));
-        Ui(lib, Strip, 128, 128, new Vector4(44), c => CardShape(c, 0xFFF7E8, 0x4FB3F0));
+        Ui(lib, Card, 128, 128, new Vector4(44), c => NVX.PanelArt.CardShape(c, 0xFFF7E8, 0xFFD23F));
+        Ui(lib, Strip, 128, 128, new Vector4(44), c => NVX.PanelArt.CardShape(c, 0xFFF7E8, 0x4FB3F0));
     }
 
     static void Ui(SpriteLibrary lib, string name, float w, float h, Vector4 borderPx, Action<SKCanvas> draw) =>
@@ -56,11 +56,7 @@ public static class MenuArt
     static void Round(SpriteLibrary lib, string name, uint face, uint lip, Action<SKCanvas> icon) =>
         Ui(lib, name, 128, 128, default, c =>
         {
-            using var under = Oval(64, 70, 54, 54); Shape(c, under, Hex(lip), 6);
-            using var top = Oval(64, 62, 54, 54); Shape(c, top, Hex(face), 6);
-            c.Save(); c.RotateDegrees(-30, 44, 38);
-            using var shine = Oval(44, 38, 20, 12); Fill(c, shine, new SKColor(255, 255, 255, 90));
-            c.Restore();
+            NVX.PanelArt.RoundButton(c, face, lip);
             icon(c);
         });
 
@@ -164,22 +160,5 @@ public static class MenuArt
         var b = new SKPathBuilder();
         b.ArcTo(oval, start, sweep, true);
         return b.Detach();
-    }
-
-    static void Slash(SKCanvas c)
-    {
-        using var bar = Line2((30, 96), (98, 28));
-        using var edge = new SKPaint { Color = Ink, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 22, StrokeCap = SKStrokeCap.Round };
-        c.DrawPath(bar, edge);
-        using var red = new SKPaint { Color = Hex(0xFF6B6B), IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 12, StrokeCap = SKStrokeCap.Round };
-        c.DrawPath(bar, red);
-    }
-
-    static void CardShape(SKCanvas c, uint fill, uint rim)
-    {
-        using var back = RoundRect(6, 10, 116, 112, 34); Fill(c, back, new SKColor(0x2B, 0x22, 0x3A, 60));
-        using var card = RoundRect(6, 6, 116, 112, 34); Shape(c, card, Hex(fill), 6);
-        using var inner = RoundRect(16, 16, 96, 92, 26);
-        Stroke(c, inner, Hex(rim, 150), 4);
     }
 }
