@@ -20,17 +20,8 @@ public static class AmbientPieces
 
     public static AudioClip? Sound(string name) => Resources.Load<AudioClip>("sounds/NonLanguage/" + name);
 
-    static GameObject Sprite(string name, string sprite, Transform parent, Vector3 at, int order, float scale = 1)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = at;
-        go.transform.localScale = new Vector3(scale, scale, 1);
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = SpriteLibrary.Default.Get(sprite);
-        sr.sortingOrder = order;
-        return go;
-    }
+    static GameObject Sprite(string name, string sprite, Transform parent, Vector3 at, int order, float scale = 1) =>
+        ScenePieces.PlaceUnder(parent, name, sprite, at, "Default", order, scale);
 
     static void Box(GameObject go, Vector2 size, Vector2 centre)
     {

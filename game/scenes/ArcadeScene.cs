@@ -258,18 +258,8 @@ public static class ArcadeScene
         return Templates.Build(() => go);
     }
 
-    static GameObject HudSprite(Transform parent, string name, Vector3 at, string sprite, float scale, int order)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = at;
-        go.transform.localScale = new Vector3(scale, scale, 1);
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = SpriteLibrary.Default.Get(sprite);
-        sr.sortingLayerName = "Foreground";
-        sr.sortingOrder = order;
-        return go;
-    }
+    static GameObject HudSprite(Transform parent, string name, Vector3 at, string sprite, float scale, int order) =>
+        ScenePieces.PlaceUnder(parent, name, sprite, at, "Foreground", order, scale);
 
     static GameObject Firework(Transform parent, Vector3 at, int location)
     {

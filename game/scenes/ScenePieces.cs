@@ -20,4 +20,18 @@ public static class ScenePieces
         sr.sortingOrder = order;
         return go;
     }
+
+    /// <summary>A sprite from the library under a parent, at a local place, with its sorting layer, order and uniform scale.</summary>
+    public static GameObject PlaceUnder(Transform parent, string name, string sprite, Vector3 local, string layer, int order, float scale = 1)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = local;
+        go.transform.localScale = new Vector3(scale, scale, 1);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = SpriteLibrary.Default.Get(sprite);
+        sr.sortingLayerName = layer;
+        sr.sortingOrder = order;
+        return go;
+    }
 }
