@@ -1007,7 +1007,7 @@ internal static class BidiData
     ];
 
     /// <summary>Code points that have a mirrored counterpart, ascending.</summary>
-    internal static ReadOnlySpan<int> MirrorFrom => [
+    internal static readonly int[] MirrorFrom = [
         40, 41, 60, 62, 91, 93, 123, 125, 171, 187, 3898, 3899, 3900, 3901, 5787, 5788,
         8249, 8250, 8261, 8262, 8317, 8318, 8333, 8334, 8712, 8713, 8714, 8715, 8716, 8717, 8725, 8735,
         8736, 8737, 8738, 8740, 8764, 8765, 8771, 8773, 8780, 8786, 8787, 8788, 8789, 8804, 8805, 8806,
@@ -1038,7 +1038,7 @@ internal static class BidiData
     ];
 
     /// <summary>The counterpart of each <see cref="MirrorFrom"/> entry.</summary>
-    internal static ReadOnlySpan<int> MirrorTo => [
+    internal static readonly int[] MirrorTo = [
         41, 40, 62, 60, 93, 91, 125, 123, 187, 171, 3899, 3898, 3901, 3900, 5788, 5787,
         8250, 8249, 8262, 8261, 8318, 8317, 8334, 8333, 8715, 8716, 8717, 8712, 8713, 8714, 10741, 11262,
         10659, 10651, 10656, 10990, 8765, 8764, 8909, 8780, 8773, 8787, 8786, 8789, 8788, 8805, 8804, 8807,
@@ -1069,7 +1069,7 @@ internal static class BidiData
     ];
 
     /// <summary>Paired brackets, ascending.</summary>
-    internal static ReadOnlySpan<int> BracketChars => [
+    internal static readonly int[] BracketChars = [
         40, 41, 91, 93, 123, 125, 3898, 3899, 3900, 3901, 5787, 5788, 8261, 8262, 8317, 8318,
         8333, 8334, 8968, 8969, 8970, 8971, 9001, 9002, 10088, 10089, 10090, 10091, 10092, 10093, 10094, 10095,
         10096, 10097, 10098, 10099, 10100, 10101, 10181, 10182, 10214, 10215, 10216, 10217, 10218, 10219, 10220, 10221,
@@ -1081,7 +1081,7 @@ internal static class BidiData
     ];
 
     /// <summary>For each bracket: its pair's canonical opening bracket shifted left by one, plus 1 for an opening bracket.</summary>
-    internal static ReadOnlySpan<int> BracketKeys => [
+    internal static readonly int[] BracketKeys = [
         81, 80, 183, 182, 247, 246, 7797, 7796, 7801, 7800, 11575, 11574, 16523, 16522, 16635, 16634,
         16667, 16666, 17937, 17936, 17941, 17940, 24593, 24592, 20177, 20176, 20181, 20180, 20185, 20184, 20189, 20188,
         20193, 20192, 20197, 20196, 20201, 20200, 20363, 20362, 20429, 20428, 20433, 20432, 20437, 20436, 20441, 20440,
