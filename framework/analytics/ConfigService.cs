@@ -114,7 +114,7 @@ public sealed class ConfigService : CustomYieldInstruction, RemoteConfig.IServic
         JsonValueKind.Object => ReadObject(e),
         JsonValueKind.Array => e.EnumerateArray().Select(ReadValue).ToList(),
         JsonValueKind.String => e.GetString(),
-        JsonValueKind.Number => e.TryGetInt64(out long l) ? l : e.GetDouble(),
+        JsonValueKind.Number => e.TryGetInt64(out long l) ? (object)l : e.GetDouble(),
         JsonValueKind.True => true,
         JsonValueKind.False => false,
         _ => null,
