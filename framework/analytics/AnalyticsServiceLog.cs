@@ -49,7 +49,8 @@ public static class AnalyticsServiceLog
     public static void RefreshScreenViewCollection()
     {
         int factor = RemoteSettings.GetInt(screen_view_setting, screenViewReduceFactor);
-        collectScreenView = factor <= 1 || GameRandom.Range(1, factor + 1) == 1;
+        // Not the game's seeded random: drawing from it would change every seeded race and run.
+        collectScreenView = factor <= 1 || Random.Shared.NextInt64(1, (long)factor + 1) == 1;
         Engine.Log.Info(NVXDebugExtensions.GetTag(NVXDebug.Analytics) + "Screen views "
             + (collectScreenView ? "sent" : "not sent") + " this run (one run in " + Math.Max(1, factor).ToString(CultureInfo.InvariantCulture) + ")");
     }

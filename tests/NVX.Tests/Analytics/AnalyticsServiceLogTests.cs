@@ -55,6 +55,7 @@ public class AnalyticsServiceLogTests
     [InlineData("{\"CuttingScreenViewEvent\": 1}", 1000000, 0.0)]
     // A value that is not a whole number leaves the default.
     [InlineData("{\"\u0421uttingScreenViewEvent\": \"often\"}", 1000000, 0.0)]
+    [InlineData("{\"\u0421uttingScreenViewEvent\": 2147483647}", 1, 0.0)]
     public void Screen_views_are_sent_in_one_run_out_of_the_factor(string remote, int defaultFactor, double share)
     {
         using var bed = new TestBed();
