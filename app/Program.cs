@@ -64,6 +64,7 @@ namespace Spokelet.App
             GameHost host = o.Headless ? new HeadlessHost(options) : new DesktopHost(options);
             // A window on the desktop keeps the screen saver away while the game wants the screen awake.
             NVX.DesktopSession.enabled = !o.Headless;
+            NVX.Analytics.RemoteConfig.urlOverride = o.RemoteConfigUrl;
             try
             {
                 host.Boot();
