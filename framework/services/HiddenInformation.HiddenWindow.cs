@@ -66,6 +66,7 @@ public partial class HiddenInformation
             this.backToSceneName = backToSceneName;
             isOpened = true;
             current = this;
+            Log.Info("Developer menu opened from " + backToSceneName);
             var canvasRect = (RectTransform)baseTran.parent!;
             float canvasHeight = CanvasHeight(canvasRect);
             var safe = Screen.safeArea;
@@ -319,6 +320,7 @@ public partial class HiddenInformation
             }
             var op = SceneManager.LoadSceneAsync(target);
             if (op == null) { isClosing = false; return; }
+            Log.Info("Developer menu closed; back to " + target);
             op.completed += _ => CreateEventSystemIfNotExist();
         }
 
