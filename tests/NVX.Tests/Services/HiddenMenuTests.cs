@@ -284,8 +284,24 @@ public class HiddenMenuTests
         Assert.Equal(1, bed.Count(LogLevel.Warning, "MenuFixture.WrongShape does not take the arguments of a GUIBlock extension"));
         // The app's own modules are searched: the framework's lines are there without being registered.
         var app = HiddenMenuExtensions.Discover();
-        foreach (var name in new[] { "AddUnlockProgressToHiddenMenu", "AddDebugToggleToHiddenMenu", "AddMuteMusicToHiddenMenu" })
+        foreach (var name in new[] { "AddUnlockProgressToHiddenMenu", "AddDebugToggleToHiddenMenu", "AddMuteMusicToHiddenMenu", "AddAdsInfoToHiddenMenu" })
             Assert.Single(app, e => e.operation.Name == name);
+    }
+
+    [Fact]
+    public void The_ads_line_tells_the_service_and_both_flags()
+    {
+        using var bed = Bed();
+        var sb = new StringBuilder();
+        AdsInterop.AddAdsInfoToHiddenMenu(sb);
+        Assert.Equal("Ads: no service, full-screen ad <b>not shown</b>, sounds on\n", sb.ToString());
+        AdsInterop.isFullscreenAdVisible = true;
+        AdsInterop.muteSounds = true;
+        sb.Clear();
+        AdsInterop.AddAdsInfoToHiddenMenu(sb);
+        Assert.Equal("Ads: no service, full-screen ad <b>visible</b>, sounds <b>muted</b>\n", sb.ToString());
+        AdsInterop.isFullscreenAdVisible = false;
+        AdsInterop.muteSounds = false;
     }
 
     // ---- clearing data ----
