@@ -19,6 +19,11 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message, null);
     public static void Error(string message) => Write(LogLevel.Error, message, null);
     public static void Exception(Exception ex) => Write(LogLevel.Exception, ex.ToString(), ex);
+    /// <summary>Detail that belongs in the log file but not on the console (a native library's chatter).</summary>
+    public static void FileOnly(string message)
+    {
+        lock (Gate) _file?.WriteLine(message);
+    }
 
     /// <summary>Writes every later line to the file too (appending); null closes it.</summary>
     public static void OpenFile(string? path)

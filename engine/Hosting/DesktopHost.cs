@@ -54,7 +54,7 @@ public sealed class DesktopHost : GameHost
         }
         if (Options.Fullscreen == null) full = StoredSettings.GetInt(FullKey, 0) == 1;
         w = Math.Clamp(w, 320, 7680); h = Math.Clamp(h, 240, 4320);
-        Raylib.SetTraceLogLevel(Options.Development ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(TraceLevel);
         Raylib.SetConfigFlags(WindowFlags());
         Raylib.InitWindow(w, h, Application.productName);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the game window could not be opened (is a display available?)");
@@ -92,7 +92,9 @@ public sealed class DesktopHost : GameHost
 
     protected override IRenderBackend CreateBackend() => _backend = new RaylibRenderBackend { DropUploadedPixels = true };
 
-    protected override Engine.Audio.IAudioOutput OpenAudio() => Engine.Audio.RaylibAudioOutput.OpenOrSilent();
+    TraceLogLevel TraceLevel => Options.Development ? TraceLogLevel.Info : TraceLogLevel.Warning;
+
+    protected override Engine.Audio.IAudioOutput OpenAudio() => Engine.Audio.RaylibAudioOutput.OpenOrSilent(TraceLevel);
 
     protected override float NextFrameDelta()
     {
