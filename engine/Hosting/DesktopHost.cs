@@ -36,6 +36,7 @@ public sealed class DesktopHost : GameHost
             (KeyCode.LeftShift, KeyboardKey.LeftShift), (KeyCode.RightShift, KeyboardKey.RightShift),
             (KeyCode.LeftControl, KeyboardKey.LeftControl), (KeyCode.RightControl, KeyboardKey.RightControl),
             (KeyCode.LeftAlt, KeyboardKey.LeftAlt), (KeyCode.RightAlt, KeyboardKey.RightAlt),
+            (KeyCode.Pause, KeyboardKey.Pause),
         };
         for (int i = 0; i < 12; i++) list.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
         for (int i = 0; i < 26; i++) list.Add((KeyCode.A + i, KeyboardKey.A + i));
@@ -144,6 +145,28 @@ public sealed class DesktopHost : GameHost
             else if (Raylib.IsKeyDown(key)) Input.FeedKey(code, true);
         }
         for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed()) Engine.UI.TextInput.Feed((char)ch);
+        Input.FeedGamepad(ReadGamepad());
+    }
+
+    static readonly (GamepadButton ours, Raylib_cs.GamepadButton raylib)[] PadMap =
+    [
+        (GamepadButton.South, Raylib_cs.GamepadButton.RightFaceDown), (GamepadButton.East, Raylib_cs.GamepadButton.RightFaceRight),
+        (GamepadButton.West, Raylib_cs.GamepadButton.RightFaceLeft), (GamepadButton.North, Raylib_cs.GamepadButton.RightFaceUp),
+        (GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight), (GamepadButton.Select, Raylib_cs.GamepadButton.MiddleLeft),
+        (GamepadButton.DpadUp, Raylib_cs.GamepadButton.LeftFaceUp), (GamepadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (GamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft), (GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+    ];
+
+    /// <summary>The first connected gamepad (Raylib's stick y points down; ours up).</summary>
+    static GamepadState ReadGamepad()
+    {
+        var state = new GamepadState();
+        if (!Raylib.IsGamepadAvailable(0)) return state;
+        state.connected = true;
+        foreach (var (ours, raylib) in PadMap) state.Set(ours, Raylib.IsGamepadButtonDown(0, raylib));
+        state.stickX = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+        state.stickY = -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+        return state;
     }
 
     void ToggleFullscreen()
