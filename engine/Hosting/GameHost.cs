@@ -59,13 +59,22 @@ public abstract class GameHost
         if (_booted) throw new InvalidOperationException("the host has already booted");
         _booted = true;
         EngineState.ResetAll();
-        DataFolderPath = DataFolder.Resolve(Options.DataDir);
+        string? folderProblem = null;
+        try { DataFolderPath = DataFolder.Resolve(Options.DataDir); }
+        catch (IOException ex) when (Options.DataDir == null)
+        {
+            // The usual folder on a full or read-only disk: play anyway; the settings wait in memory and every
+            // save tries again. (A folder named on the command line is the launcher's to refuse.)
+            DataFolderPath = DataFolder.PathFor(null);
+            folderProblem = ex.Message;
+        }
         Application.SetDataFolder(DataFolderPath);
         Log.OpenFile(Path.Combine(DataFolderPath, "logs", "spokelet.log"));
         StoredSettings.Use(SettingsStore.Open(DataFolderPath));
         LaunchCount = StoredSettings.GetInt(LaunchCountKey, 0) + 1;
         StoredSettings.SetInt(LaunchCountKey, LaunchCount);
         Log.Info($"{Application.productName} {Application.version} start {LaunchCount}, data in {DataFolderPath}");
+        if (folderProblem != null) Log.Warning(folderProblem + "; progress is kept in memory and saved once the folder can be written");
         Application.isDevelopmentBuild |= Options.Development;
         if (Options.Language != null && !Application.SetLanguageOverride(Options.Language))
             Log.Warning($"unknown language '{Options.Language}'; the device language is used");

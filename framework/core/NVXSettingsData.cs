@@ -41,6 +41,9 @@ public sealed class NVXSettingsData
     public uint custom_global_assets_version = NoCustomVersion;
     public PathInfo[] asssetbundle_pathes = [];
 
+    /// <summary>Address of the remote configuration document (https); empty: no remote configuration, every value its default.</summary>
+    public string remote_config_url = "";
+
     public bool experimental_logic;
     public bool portrait_orientation_only;
     public bool static_awake_initialization = true;
