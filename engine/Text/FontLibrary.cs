@@ -56,6 +56,7 @@ public sealed class FontLibrary
     readonly object _gate = new();
     readonly Dictionary<string, SKTypeface> _interned = new();
     readonly Dictionary<(string family, bool bold), SKTypeface?> _families = new();
+    readonly Dictionary<(string family, bool bold), SKTypeface?> _systemFamilies = new();
     readonly Dictionary<string, List<SKTypeface>> _registered = new(StringComparer.OrdinalIgnoreCase);
     readonly Dictionary<(int cp, bool bold, string hanFamily, string primary), SKTypeface?> _fallbacks = new();
     readonly Dictionary<SKTypeface, SKFont> _probes = new();
@@ -140,6 +141,24 @@ public sealed class FontLibrary
         }
     }
 
+    bool IsAdded(SKTypeface face)
+    {
+        lock (_gate) return _registered.TryGetValue(face.FamilyName, out var list) && list.Contains(face);
+    }
+
+    /// <summary>The system's own face of a family, passing over faces added from files; null when it is not installed.</summary>
+    SKTypeface? SystemFace(string family, bool bold)
+    {
+        lock (_gate)
+        {
+            if (_systemFamilies.TryGetValue((family, bold), out var cached)) return cached;
+            var found = SKFontManager.Default.MatchFamily(family, bold ? SKFontStyle.Bold : SKFontStyle.Normal);
+            var face = found != null && string.Equals(found.FamilyName, family, StringComparison.OrdinalIgnoreCase) ? Intern(found) : null;
+            _systemFamilies[(family, bold)] = face;
+            return face;
+        }
+    }
+
     /// <summary>The main face for a style: its family when present, else the first preferred family installed.</summary>
     internal SKTypeface Primary(string? family, bool bold)
     {
@@ -191,6 +210,8 @@ public sealed class FontLibrary
         {
             var f = GetFamily(name, bold);
             if (f != null && Covers(f, cp)) { face = f; break; }
+            // A shipped face holds only the game's own characters; the system's full face of the family may have more.
+            if (f != null && IsAdded(f) && SystemFace(name, bold) is { } full && Covers(full, cp)) { face = full; break; }
         }
         if (face == null)
         {
