@@ -61,21 +61,26 @@ namespace Spokelet.App
             // Headless runs draw into an offscreen picture, so scripts can take screenshots without a window.
             HeadlessHost.BackendFactory = () => new Engine.Drawing.SkiaRenderBackend();
             HeadlessHost.DrawOnlyForScreenshots = true;
-            GameHost host = o.Headless ? new HeadlessHost(options) : new DesktopHost(options);
             // A window on the desktop keeps the screen saver away while the game wants the screen awake.
             NVX.DesktopSession.enabled = !o.Headless;
             NVX.Analytics.RemoteConfig.urlOverride = o.RemoteConfigUrl;
-            try
+            int code;
+            // A run that asked for a restart (the developer menu's "Clear data") is followed by a fresh one in this process.
+            do
             {
-                host.Boot();
-            }
-            catch (Exception ex) when (ex is InvalidOperationException or IOException or DllNotFoundException)
-            {
-                Console.Error.WriteLine("spokelet: " + ex.Message);
-                return 1;
-            }
-            player?.Attach(host);
-            int code = host.Run();
+                GameHost host = o.Headless ? new HeadlessHost(options) : new DesktopHost(options);
+                try
+                {
+                    host.Boot();
+                }
+                catch (Exception ex) when (ex is InvalidOperationException or IOException or DllNotFoundException)
+                {
+                    Console.Error.WriteLine("spokelet: " + ex.Message);
+                    return 1;
+                }
+                player?.Attach(host);
+                code = host.Run();
+            } while (Application.isRestartRequested && code == 0);
             if (player is { Failures: > 0 } && code == 0) code = 1;
             return code;
         }

@@ -76,6 +76,7 @@ public abstract class GameHost
         Log.Info($"{Application.productName} {Application.version} start {LaunchCount}, data in {DataFolderPath}");
         if (folderProblem != null) Log.Warning(folderProblem + "; progress is kept in memory and saved once the folder can be written");
         Application.isDevelopmentBuild |= Options.Development;
+        Application.isDevRun = Options.Development;
         if (Options.Language != null && !Application.SetLanguageOverride(Options.Language))
             Log.Warning($"unknown language '{Options.Language}'; the device language is used");
         GameRandom.InitState(Options.Seed ?? Environment.TickCount);
@@ -224,6 +225,12 @@ public abstract class GameHost
         if (Options.ReportMemory) ReportMemory();
         GameLoop.Broadcast(static b => b.OnApplicationQuit());
         Application.RaiseQuitting();
+        if (Application.clearStoredSettingsOnQuit)
+        {
+            // Last of all, so no quit handler can write the old values back; the save replaces the file atomically.
+            StoredSettings.DeleteAll();
+            Log.Info("stored settings cleared; the next run starts on defaults");
+        }
         StoredSettings.Store.Save(evenIfClean: true);
         Art.SpriteLibrary.Default.FlushDiskCache();
         Audio?.Dispose();

@@ -50,8 +50,11 @@ public sealed class NVXSettingsData
     public KeyCode resized_capture_hotkey = KeyCode.F12;
     public bool locking_capture_aspects;
 
-    /// <summary>The four-digit code the access gate asks for before the hidden developer menu opens.</summary>
-    public string access_gate_code = "7315";
+    /// <summary>
+    /// The four-digit code the access gate asks for before the hidden developer menu opens. It lives only in the
+    /// shipped record: without one the menu stays shut (a development run opens it without a code).
+    /// </summary>
+    public string access_gate_code = "";
 
     /// <summary>1 without a custom version; the app's version number for 0; otherwise the custom value.</summary>
     [JsonIgnore]
