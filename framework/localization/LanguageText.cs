@@ -35,6 +35,8 @@ public class LanguageText : Behaviour
     public void Refresh(Language any_lang)
     {
         var label = GetComponent<UIText>();
-        if (label != null) label.text = LocalizationManager.GetString(alias.ToString());
+        if (label == null) return;
+        // Before any table has loaded: the missing mark, quietly (the label refreshes when a table arrives).
+        label.text = LocalizationManager.localization_text != null ? LocalizationManager.GetString(alias.ToString()) : LocalizationText.empty;
     }
 }

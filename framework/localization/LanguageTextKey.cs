@@ -34,6 +34,7 @@ public class LanguageTextKey : Behaviour
         var label = GetComponent<UIText>();
         if (label == null) return;
         if (string.IsNullOrEmpty(defaultValue)) defaultValue = label.text;
-        label.text = LocalizationManager.GetString(text_key, defaultValue ?? "");
+        // Before any table has loaded there is nothing to ask (and no fault to report): the label refreshes when one arrives.
+        label.text = LocalizationManager.localization_text != null ? LocalizationManager.GetString(text_key, defaultValue ?? "") : defaultValue ?? "";
     }
 }
