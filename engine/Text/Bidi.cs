@@ -109,8 +109,9 @@ public static class Bidi
             for (int i = 0, k = 0; i < text.Length; i++, k++)
             {
                 int cp = CodePointAt(text, i, out int len);
-                classes[k] = Classify(cp);
-                keys[k] = BracketKey(cp);
+                var c = Classify(cp);
+                classes[k] = c;
+                keys[k] = c == BidiClass.ON ? BracketKey(cp) : 0; // every paired bracket is an other neutral
                 i += len - 1;
             }
             byte para = ResolveParagraphs(classes, keys, direction, fallback, cpLevels);
@@ -277,6 +278,12 @@ public static class Bidi
         int n = cls.Length;
         // P2, P3.
         w.Para = BaseLevel(direction, fallback, direction == TextDirection.Auto ? FirstStrongClass(cls, 0, false) : -1);
+        if (w.Para == 0 && IsPlainLeftToRight(cls))
+        {
+            // Nothing right-to-left and no controls: the rules end with every character at level 0.
+            w.Levels.Clear();
+            return 0;
+        }
         MatchIsolates(ref w);
         ResolveExplicit(ref w);
 
@@ -334,6 +341,14 @@ public static class Bidi
             else trailing = false;
         }
         return w.Para;
+    }
+
+    static bool IsPlainLeftToRight(ReadOnlySpan<BidiClass> cls)
+    {
+        foreach (var c in cls)
+            if (c is BidiClass.R or BidiClass.AL or BidiClass.AN or BidiClass.LRE or BidiClass.LRO or BidiClass.RLE or BidiClass.RLO
+                or BidiClass.PDF or BidiClass.LRI or BidiClass.RLI or BidiClass.FSI or BidiClass.PDI) return false;
+        return true;
     }
 
     /// <summary>True when the isolate initiator at <paramref name="initiator"/> is the last character of its level run.</summary>

@@ -37,6 +37,14 @@ public class BidiTests
         Assert.Equal(expected, string.Concat(levels.Select(l => (char)('0' + l))));
     }
 
+    [Theory]
+    [InlineData("«שלום» abc", TextDirection.RightToLeft)]
+    [InlineData("\u2067שלום\u2069 abc", TextDirection.LeftToRight)] // isolated text does not count
+    [InlineData("\u2067שלום abc", null)]                            // an unclosed isolate runs to the end
+    [InlineData("123 !", null)]
+    [InlineData("!\u2029abc", null)]                                 // only the first paragraph counts
+    public void First_strong_letter_skips_isolates(string text, TextDirection? expected) => Assert.Equal(expected, Bidi.FirstStrong(text));
+
     [Fact]
     public void Neutral_paragraph_takes_the_fallback_direction()
     {
