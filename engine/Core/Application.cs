@@ -39,6 +39,12 @@ public static class Application
         false;
 #endif
 
+    /// <summary>
+    /// True in a development run (--dev): it stands where a game engine's editor would, so developer shortcuts that
+    /// only an editor offers (fewer taps, no access code) apply. A Debug build alone is not a development run.
+    /// </summary>
+    public static bool isDevRun { get; set; }
+
     // ---- identity -------------------------------------------------------------------------------
 
     static string? _version;
@@ -143,7 +149,7 @@ public static class Application
         }
     }
 
-    /// <summary>Lets a test fix the reachability (null goes back to asking the system).</summary>
+    /// <summary>Fixes the reachability for a test or a --network run (null goes back to asking the system).</summary>
     public static void SetReachabilityForTests(NetworkReachability? value)
     {
         lock (Gate) _reachabilityOverride = value;
@@ -364,6 +370,7 @@ public static class Application
             isFocused = true;
             isPaused = false;
             isQuitRequested = false;
+            isDevRun = false;
             quitExitCode = 0;
             focusChanged = null;
             pauseChanged = null;

@@ -67,6 +67,8 @@ public abstract class GameHost
         StoredSettings.SetInt(LaunchCountKey, LaunchCount);
         Log.Info($"{Application.productName} {Application.version} start {LaunchCount}, data in {DataFolderPath}");
         Application.isDevelopmentBuild |= Options.Development;
+        Application.isDevRun = Options.Development;
+        if (Options.Network is { } network) Application.SetReachabilityForTests(network);
         if (Options.Language != null && !Application.SetLanguageOverride(Options.Language))
             Log.Warning($"unknown language '{Options.Language}'; the device language is used");
         GameRandom.InitState(Options.Seed ?? Environment.TickCount);
