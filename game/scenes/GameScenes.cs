@@ -25,5 +25,6 @@ public static class GameScenes
         NVX.PanelGallery.Register(); // the service windows (number keys open them)
         NVX.Localization.LanguageGallery.Register();
         SceneBuildList.Add("RiderGallery", RiderGalleryScene.Build);
+        SceneBuildList.Add(RateMeScene.WaitGalleryName, RateMeScene.BuildWaitGallery);
     }
 }

@@ -1,7 +1,7 @@
+using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Art;
-using Engine.Drawing;
 using Engine.Scenes;
 using NVX;
 using Spokelet.Art;
@@ -13,17 +13,57 @@ public static class RateMeScene
 {
     public static void Build(Scene scene)
     {
-        TitleArt.Register(SpriteLibrary.Default);
-        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
-        var cam = camGo.AddComponent<Camera>();
-        cam.orthographicSize = 5;
-        cam.backgroundColor = Color.FromBytes(0x8E, 0xD8, 0xF8);
-        camGo.transform.position = new Vector3(0, 0, -10);
-        ScenePieces.Place("title/sky", new Vector3(0, 1.5f, 5), "Background", 0, new Vector3(40, 1, 1));
-        ScenePieces.Place("title/hills_far", new Vector3(0, -2.6f, 4), "Background", 1, Vector3.One);
-        ScenePieces.Place("title/hills_near", new Vector3(0, -3.6f, 3), "Background", 2, Vector3.One);
-        ScenePieces.Place("title/sun", new Vector3(-5.6f, 3f, 2), "Default", 0, new Vector3(1.4f, 1.4f, 1)).AddComponent<Spin>().DegreesPerSecond = -12;
-        ScenePieces.Place("title/road", new Vector3(0, -4.3f, 1), "Default", 1, Vector3.One);
+        Landscape();
         RateMeDialog.Build(PanelLook.SceneCanvas("RateMe Canvas", 20));
+    }
+
+    /// <summary>The sunny hills with the sun high on the left, clear of the dialog's close button.</summary>
+    static void Landscape()
+    {
+        TitleArt.Register(SpriteLibrary.Default);
+        TitleCardScene.BuildLandscape("title/sun", new Vector3(-7.3f, 3.3f, 2));
+    }
+
+    /// <summary>
+    /// A development scene, "NetworkWaitGallery": the wait for a network connection runs over the hills again and
+    /// again, following the network state; N steps the state (none, mobile data, local network) as a test would.
+    /// </summary>
+    public const string WaitGalleryName = "NetworkWaitGallery";
+
+    public static void BuildWaitGallery(Scene scene)
+    {
+        Landscape();
+        new GameObject("Network Wait").AddComponent<NetworkWaitLoop>();
+    }
+
+    sealed class NetworkWaitLoop : Behaviour
+    {
+        static readonly NetworkReachability[] Steps =
+            [NetworkReachability.NotReachable, NetworkReachability.ReachableViaCarrierDataNetwork, NetworkReachability.ReachableViaLocalAreaNetwork];
+
+        protected override void Start()
+        {
+            // Ask about mobile data too, as a player who chose Wi-Fi only would be asked.
+            NetworkReachabilityHandler.isUseWiFiOnly = true;
+            StartCoroutine(Loop());
+        }
+
+        protected override void Update()
+        {
+            if (!Input.GetKeyDown(KeyCode.N)) return;
+            int next = (Array.IndexOf(Steps, Application.internetReachability) + 1) % Steps.Length;
+            Application.SetReachabilityForTests(Steps[next]);
+            Log.Info("NetworkWaitGallery: network " + Steps[next]);
+        }
+
+        IEnumerator Loop()
+        {
+            while (true)
+            {
+                yield return NetworkReachabilityHandler.WaitAllowLoading();
+                Log.Info("NetworkWaitGallery: the wait ended on " + Application.internetReachability);
+                yield return new WaitForSeconds(1);
+            }
+        }
     }
 }

@@ -227,6 +227,7 @@ public static class RateMeModule
 
     public static void OnReviewCompleted()
     {
+        NVXDebugExtensions.Log(NVXDebug.Game, "Rate me dialog ended: " + (positive ? "positive" : "not positive") + "; " + DescribeCounters());
         SetDialogueState(DialogState.Hide);
         _onClose.Invoke(positive);
     }
