@@ -327,6 +327,7 @@ public static class ArcadeScene
         var jump = ImageAt(ui, "JumpButton", UiArt.Jump, new Vector2(1, 0), new Vector2(-120, 120), new Vector2(180, 180));
         var jumpButton = jump.gameObject.AddComponent<Button>();
         jumpButton.targetGraphic = jump;
+        jumpButton.navigable = false;
         jumpButton.onClick.AddListener(() => ArcadeController.Instance?.Jump());
         var pauseImage = ImageAt(ui, "PauseButton", UiArt.Pause, new Vector2(1, 1), new Vector2(-350, -52), new Vector2(80, 80));
         var pauseButton = pauseImage.gameObject.AddComponent<Button>();
