@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using Engine;
 using NVX.Services;
-using NVX.Utility;
 
 namespace NVX;
 
@@ -68,8 +67,7 @@ public abstract class RataMeBaseOffer : SceneOfferBase
         return SceneLoaderBase.SwitchToScene(OfferScene(), -1) != null;
     }
 
-    /// <summary>The hidden menu's information line about the app's rate-me offer.</summary>
-    [HiddenMenuExtension(HiddenMenuExtension.BuildInfo)]
+    /// <summary>The hidden menu's information line about the app's rate-me offer (the menu's own extension calls it).</summary>
     public static void AddRateMeInfoToHiddenMenu(StringBuilder infoBuilder)
     {
         infoBuilder.Append("Rate Me ");

@@ -254,4 +254,23 @@ public class RateMeModuleTests
             Assert.True(File.Exists(Path.Combine(root, "sounds", "RateMeModuleRes", "rateme_" + lang + ".ogg")), "no clip for " + lang);
         }
     }
+
+    [Fact]
+    public void Without_a_rate_me_offer_in_the_app_the_testers_line_says_so()
+    {
+        using var bed = DevBed();
+        var line = new System.Text.StringBuilder();
+        RataMeBaseOffer.AddRateMeInfoToHiddenMenu(line);
+        Assert.Equal("Rate Me is <b>not defined!</b>\n", line.ToString());
+    }
+
+    [Fact]
+    public void Resetting_the_counters_makes_the_dialog_available_again()
+    {
+        using var bed = DevBed(positive: 1, closed: 3);
+        Assert.False(RateMeModule.IsValidEvaluation());
+        RateMeModule.ResetCounters();
+        Assert.True(RateMeModule.IsValidEvaluation());
+        Assert.False(StoredSettings.HasKey(RateMeModule.prefPositiveCountKey));
+    }
 }

@@ -87,4 +87,20 @@ public class RateMeOfferTests
         Application.isDevRun = true;
         Assert.False(new RateMeOffer().IsEmpty());
     }
+
+    [Fact]
+    public void The_testers_line_tells_whether_the_offer_is_on_and_when_it_comes()
+    {
+        var line = new System.Text.StringBuilder();
+        using (var bed = new GameBed())
+        {
+            RataMeBaseOffer.AddRateMeInfoToHiddenMenu(line);
+            Assert.Equal("Rate Me is <b>disabled!</b>\n", line.ToString());
+        }
+        var (phone, _) = Phone();
+        using var __ = phone;
+        line.Clear();
+        RataMeBaseOffer.AddRateMeInfoToHiddenMenu(line);
+        Assert.Equal("Rate Me after: <b>Arcade Runner </b>scenes. With interval: <b>65</b> sec\n", line.ToString());
+    }
 }
