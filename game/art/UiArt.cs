@@ -43,12 +43,13 @@ public static class UiArt
     {
         var centre = new Vector2(0.5f, 0.5f);
         // UI recipes are sized in canvas pixels: one "unit" is a pixel here, at 1 pixel per unit.
-        lib.Register(TitleWin, new Vector2(520, 170), centre, (c, ppu) => Title(c, ppu, "Hooray!", Hex(0xFFD23F), Hex(0x5CCB5F)), 1, version: 1);
-        lib.Register(TitleLose, new Vector2(520, 170), centre, (c, ppu) => Title(c, ppu, "Try again!", Hex(0x4FB3F0), Hex(0x9B7BF0)), 1, version: 1);
-        lib.Register(Logo, new Vector2(640, 260), centre, LogoDrawing, 1, version: 1);
+        lib.Register(TitleWin, new Vector2(520, 170), centre, (c, ppu) => Title(c, ppu, "Hooray!", Hex(0xFFD23F), Hex(0x5CCB5F)), 1, version: 2);
+        lib.Register(TitleLose, new Vector2(520, 170), centre, (c, ppu) => Title(c, ppu, "Try again!", Hex(0x4FB3F0), Hex(0x9B7BF0)), 1, version: 2);
+        lib.Register(Logo, new Vector2(640, 260), centre, LogoDrawing, 1, version: 2);
     }
 
-    static SKTypeface Rounded() => SKFontManager.Default.MatchFamily("DejaVu Sans", SKFontStyle.Bold) ?? SKTypeface.Default;
+    // The game's own bold face, so the lettering is the same on every machine (and there at all without system fonts).
+    static SKTypeface Rounded() => Engine.Text.FontLibrary.Shared.MainFace(bold: true);
 
     static void Title(SKCanvas c, float ppu, string text, SKColor letters, SKColor ribbon)
     {
