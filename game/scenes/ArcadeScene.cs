@@ -346,6 +346,7 @@ public static class ArcadeScene
         // The first arcade run ever shows the jump hint after the start sound.
         var hint = Label(ui, "JumpHint", new Vector2(1, 0), new Vector2(-440, 120), 36, TextAnchor.MiddleRight);
         hint.text = "Tap to jump!";
+        hint.gameObject.AddComponent<NVX.Localization.LanguageTextKey>().text_key = NVX.Localization.TextKeys.jump_hint;
         var tutorial = canvasGo.AddComponent<ArcadeTutorialScript>();
         tutorial._controller = run;
         tutorial._jumpButton = jumpButton;
