@@ -36,11 +36,18 @@ public static class RaceBench
         GameLoop.AddSystem(FramePhase.LateSystems, 1, _ => { Sound.Ticks += Stopwatch.GetTimestamp(); Sound.Bytes += GC.GetAllocatedBytesForCurrentThread(); });
         host.RunFrames(2);
         boot.Stop();
-        var first = Race(host, allocations: false);
+        var first = Race(host, null);
         // A second race in the same process: the scene is built again, the code is compiled by now.
-        SceneManager.LoadScene(RunnerScene.Name);
-        host.RunFrames(2);
-        var warm = Race(host, allocations: Environment.GetEnvironmentVariable("SPOKELET_ALLOC_TYPES") == "1");
+        // With --races N the later races repeat N - 1 times more (the sampler sees N times as many steady frames).
+        using var sampler = Environment.GetEnvironmentVariable("SPOKELET_ALLOC_TYPES") == "1" ? new AllocationSampler() : null;
+        RaceFigures warm = default;
+        for (int i = 0, n = Math.Max(1, Option(args, "--races", 1)); i < n; i++)
+        {
+            SceneManager.LoadScene(RunnerScene.Name);
+            host.RunFrames(2);
+            warm = Race(host, sampler);
+        }
+        sampler?.Print("steady race frames allocate");
         host.Shutdown();
         LaunchSettings.Level = null;
         try { Directory.Delete(dir, true); } catch (IOException) { }
@@ -67,7 +74,13 @@ public static class RaceBench
     /// Times the first <see cref="MeasuredFrames"/> frames of racing (from the start signal), counts the bytes
     /// allocated after the first <see cref="WarmFrames"/> of them, then rides the race out.
     /// </summary>
-    static RaceFigures Race(HeadlessHost host, bool allocations)
+    static int Option(string[] args, string name, int fallback)
+    {
+        int at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out int v) ? v : fallback;
+    }
+
+    static RaceFigures Race(HeadlessHost host, AllocationSampler? sampler)
     {
         var parts = RunnerScene.Last!;
         var pilot = Pilot(parts);
@@ -79,7 +92,6 @@ public static class RaceBench
         int frames = 0;
         for (; frames < WarmFrames && !race.finish; frames++) host.RunFrames(1);
         long soundBytesBefore = Sound.Bytes;
-        using var sampler = allocations ? new AllocationSampler() : null;
         sampler?.Start();
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         int steady = 0;
@@ -89,7 +101,6 @@ public static class RaceBench
         double soundUs = Sound.Ticks * 1e6 / Stopwatch.Frequency / Math.Max(1, frames);
         double soundBytes = (double)(Sound.Bytes - soundBytesBefore) / Math.Max(1, steady);
         sampler?.Stop();
-        sampler?.Print("steady race frames allocate");
         int rest = 0;
         while (!race.finish && rest < 30 * 600) { host.RunFrames(1); rest++; }
         string outcome = race.finish

@@ -8,10 +8,35 @@ namespace Engine.Tweening;
 public sealed class Sequence : Tween
 {
     readonly List<SequenceItem> _items = new();
+    // Callback items of earlier lives, kept when the sequence is recycled.
+    List<SequenceItem>? _spare;
     float _duration;
     float _lastPlaced;
 
     internal Sequence() { ease = Ease.Linear; }
+
+    internal override void Reuse()
+    {
+        base.Reuse();
+        ease = Ease.Linear;
+        foreach (var item in _items)
+        {
+            if (item.Tween != null) { item.Tween.Parent = null; continue; }
+            item.Callback = null;
+            (_spare ??= new List<SequenceItem>(2)).Add(item);
+        }
+        _items.Clear();
+        _duration = 0;
+        _lastPlaced = 0;
+    }
+
+    SequenceItem CallbackItem(float at, Action callback)
+    {
+        if (_spare is not { Count: > 0 }) return new SequenceItem(at, callback);
+        var item = _spare[^1];
+        _spare.RemoveAt(_spare.Count - 1);
+        return item.Set(at, callback);
+    }
 
     internal override float PassDuration => _duration;
 
@@ -62,7 +87,7 @@ public sealed class Sequence : Tween
     {
         if (callback == null) { Log.Warning("Sequence.PrependCallback ignored: the callback is null."); return this; }
         if (!CanBuild(nameof(PrependCallback))) return this;
-        _items.Insert(0, new SequenceItem(0f, callback));
+        _items.Insert(0, CallbackItem(0f, callback));
         _lastPlaced = 0f;
         return this;
     }
@@ -114,7 +139,7 @@ public sealed class Sequence : Tween
     {
         if (callback == null) { Log.Warning($"Sequence.{what} ignored: the callback is null."); return this; }
         if (!CanBuild(what)) return this;
-        InsertSorted(new SequenceItem(at, callback));
+        InsertSorted(CallbackItem(at, callback));
         _lastPlaced = at;
         return this;
     }
