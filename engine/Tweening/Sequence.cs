@@ -8,7 +8,7 @@ namespace Engine.Tweening;
 public sealed class Sequence : Tween
 {
     readonly List<SequenceItem> _items = new();
-    // Callback items of earlier lives, kept when the sequence is recycled.
+    // Items of earlier lives, kept when the sequence is recycled.
     List<SequenceItem>? _spare;
     float _duration;
     float _lastPlaced;
@@ -21,7 +21,8 @@ public sealed class Sequence : Tween
         ease = Ease.Linear;
         foreach (var item in _items)
         {
-            if (item.Tween != null) { item.Tween.Parent = null; continue; }
+            if (item.Tween != null) item.Tween.Parent = null;
+            item.Tween = null;
             item.Callback = null;
             (_spare ??= new List<SequenceItem>(2)).Add(item);
         }
@@ -30,12 +31,23 @@ public sealed class Sequence : Tween
         _lastPlaced = 0;
     }
 
-    SequenceItem CallbackItem(float at, Action callback)
+    /// <summary>The tweens placed in the sequence (for the manager to take back the recyclable ones with it).</summary>
+    internal void NestedTweens(List<Tween> into)
     {
-        if (_spare is not { Count: > 0 }) return new SequenceItem(at, callback);
-        var item = _spare[^1];
+        foreach (var item in _items) if (item.Tween != null) into.Add(item.Tween);
+    }
+
+    SequenceItem CallbackItem(float at, Action callback) =>
+        _spare is { Count: > 0 } ? TakeSpare().Set(at, callback) : new SequenceItem(at, callback);
+
+    SequenceItem TweenItem(float at, Tween tween) =>
+        _spare is { Count: > 0 } ? TakeSpare().Set(at, tween) : new SequenceItem(at, tween);
+
+    SequenceItem TakeSpare()
+    {
+        var item = _spare![^1];
         _spare.RemoveAt(_spare.Count - 1);
-        return item.Set(at, callback);
+        return item;
     }
 
     internal override float PassDuration => _duration;
@@ -153,7 +165,7 @@ public sealed class Sequence : Tween
         }
         tween.Parent = this;
         // The nested tween's delay becomes its offset in the timeline; the sequence drives it from then on.
-        var item = new SequenceItem(at + tween.delay, tween);
+        var item = TweenItem(at + tween.delay, tween);
         tween.delay = 0;
         InsertSorted(item);
         _lastPlaced = at;

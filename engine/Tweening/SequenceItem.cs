@@ -10,8 +10,9 @@ internal sealed class SequenceItem
     public SequenceItem(float start, Tween tween) { Start = start; Tween = tween; }
     public SequenceItem(float start, Action callback) { Start = start; Callback = callback; }
 
-    /// <summary>Makes a kept item hold a callback again (a recycled sequence reuses its items).</summary>
+    // A recycled sequence reuses its items.
     public SequenceItem Set(float start, Action callback) { Start = start; Tween = null; Callback = callback; return this; }
+    public SequenceItem Set(float start, Tween tween) { Start = start; Tween = tween; Callback = null; return this; }
 
     /// <summary>Seconds the item covers (all of a nested tween's loops; 0 for a callback).</summary>
     public float Length => Tween?.Duration() ?? 0f;

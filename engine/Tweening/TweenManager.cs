@@ -13,6 +13,7 @@ public sealed class TweenManager
     readonly List<Tween> _pending = new(16);
     // Dead recyclable tweens by kind, made new for the next tween of that kind (see "Reuse" in Tween.cs).
     readonly Dictionary<Type, Stack<Tween>> _pool = new();
+    readonly List<Tween> _nested = new();
     bool _updating;
 
     /// <summary>Most dead tweens of one kind kept for reuse; more are left to the collector.</summary>
@@ -96,6 +97,20 @@ public sealed class TweenManager
     void Release(Tween t)
     {
         if (t.IsActive || t.Parent != null || !t.recyclable) return;
+        if (t is Sequence s)
+        {
+            // Recyclable tweens inside go back with their sequence (they die with it and nobody else drives them).
+            int from = _nested.Count;
+            s.NestedTweens(_nested);
+            for (int i = from; i < _nested.Count; i++)
+            {
+                var child = _nested[i];
+                if (!child.recyclable) continue;
+                child.Parent = null;
+                Release(child);
+            }
+            _nested.RemoveRange(from, _nested.Count - from);
+        }
         var type = t.GetType();
         if (!_pool.TryGetValue(type, out var stack)) _pool[type] = stack = new Stack<Tween>(16);
         if (stack.Count >= PoolLimit) return;

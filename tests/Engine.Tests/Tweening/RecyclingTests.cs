@@ -140,6 +140,10 @@ public class RecyclingTests : TweenTestBase
             go.transform.TweenScale(new Vector3(2f, 2f, 1f), 0.05f).SetRecyclable().OnComplete(done);
             Tweens.To(box, GetV, SetV, 3f, 0.05f).SetRecyclable();
             Tweens.DelayedCall(0.05f, done).SetRecyclable();
+            Tweens.Sequence()
+                .Append(Tweens.To(box, GetV, SetV, 1f, 0.02f).SetRecyclable())
+                .Append(Tweens.To(box, GetV, SetV, 2f, 0.02f).SetRecyclable())
+                .AppendInterval(0.01f).SetRecyclable().OnComplete(done);
             Step(0.1f);
         }
         for (int i = 0; i < 4; i++) Round();
