@@ -28,6 +28,7 @@ public sealed class AnimationState
     readonly List<TrackEntry?> _tracks = new();
     readonly List<TrackNotification> _queue = new(32);
     readonly List<SkeletalAnimation> _resets = new(8);
+    readonly Stack<TrackEntry> _spare = new();
     bool _draining;
 
     public SkeletonData Data { get; }
@@ -51,10 +52,27 @@ public sealed class AnimationState
     /// <summary>Plays an animation on a track now, replacing whatever plays there and dropping its queue.</summary>
     public TrackEntry SetAnimation(int track, string animationName, bool loop) => SetAnimation(track, Find(animationName), loop);
 
-    public TrackEntry SetAnimation(int track, SkeletalAnimation animation, bool loop)
+    public TrackEntry SetAnimation(int track, SkeletalAnimation animation, bool loop) =>
+        Replace(track, new TrackEntry(animation, track, loop, 0f));
+
+    /// <summary>
+    /// Plays an animation as <see cref="SetAnimation(int, string, bool)"/> does, for callers that need no entry: its
+    /// entry is reused by a later Play once it has ended, so a listener must not keep it past its End (a rig that
+    /// switches animations all race long allocates nothing for them).
+    /// </summary>
+    public void Play(int track, string animationName, bool loop) => Play(track, Find(animationName), loop);
+
+    public void Play(int track, SkeletalAnimation animation, bool loop)
     {
         CheckTrack(track);
-        var entry = new TrackEntry(animation, track, loop, 0f);
+        var entry = _spare.Count > 0 ? _spare.Pop().Renew(animation, track, loop) : new TrackEntry(animation, track, loop, 0f);
+        entry.Recyclable = true;
+        Replace(track, entry);
+    }
+
+    TrackEntry Replace(int track, TrackEntry entry)
+    {
+        CheckTrack(track);
         var current = GetCurrent(track);
         if (current != null)
         {
@@ -250,7 +268,16 @@ public sealed class AnimationState
         {
             case TrackNotificationKind.Start: entry.RaiseStart(); Start?.Invoke(entry); break;
             case TrackNotificationKind.Interrupt: entry.RaiseInterrupt(); Interrupt?.Invoke(entry); break;
-            case TrackNotificationKind.End: entry.RaiseEnd(); End?.Invoke(entry); break;
+            case TrackNotificationKind.End:
+                entry.RaiseEnd();
+                End?.Invoke(entry);
+                // End is an entry's last notification; one started by Play is free for the next Play from here on.
+                if (entry.Recyclable && !ReferenceEquals(GetCurrent(entry.TrackIndex), entry) && _spare.Count < 16)
+                {
+                    entry.Recyclable = false;
+                    _spare.Push(entry);
+                }
+                break;
             case TrackNotificationKind.Complete: entry.RaiseComplete(); Complete?.Invoke(entry); break;
             case TrackNotificationKind.Event: entry.RaiseEvent(n.Event!); Event?.Invoke(entry, n.Event!); break;
         }

@@ -3,14 +3,14 @@ namespace Engine.Skeletal;
 /// <summary>One animation playing (or queued) on a track of an <see cref="AnimationState"/>.</summary>
 public sealed class TrackEntry
 {
-    public SkeletalAnimation Animation { get; }
-    public int TrackIndex { get; }
+    public SkeletalAnimation Animation { get; private set; }
+    public int TrackIndex { get; private set; }
     /// <summary>When true the animation wraps at its end and Complete fires every loop.</summary>
     public bool Loop { get; set; }
     /// <summary>Multiplies the state's time scale for this entry; values below 0 count as 0.</summary>
     public float TimeScale { get; set; } = 1f;
     /// <summary>For a queued entry: seconds of the previous entry's time after its end before this one starts (negative starts early).</summary>
-    public float Delay { get; }
+    public float Delay { get; private set; }
     /// <summary>Seconds this entry has played (scaled); negative while a delayed start on an empty track is pending.</summary>
     public float TrackTime { get; internal set; }
     /// <summary>The entry queued after this one, or null.</summary>
@@ -34,9 +34,22 @@ public sealed class TrackEntry
     /// <summary>False until the first time advance, so keys at time 0 fire exactly once.</summary>
     internal bool HasAdvanced { get; set; }
 
+    /// <summary>Started by <see cref="AnimationState.Play(int, SkeletalAnimation, bool)"/>: reused for a later Play once it has ended.</summary>
+    internal bool Recyclable { get; set; }
+
     internal TrackEntry(SkeletalAnimation animation, int trackIndex, bool loop, float delay)
     {
         Animation = animation; TrackIndex = trackIndex; Loop = loop; Delay = delay;
+    }
+
+    /// <summary>Makes an ended entry new for another animation.</summary>
+    internal TrackEntry Renew(SkeletalAnimation animation, int trackIndex, bool loop)
+    {
+        Animation = animation; TrackIndex = trackIndex; Loop = loop; Delay = 0f;
+        TimeScale = 1f; TrackTime = 0f; Next = null; StartAt = 0f; HasAdvanced = false;
+        Start = Interrupt = End = Complete = null;
+        Event = null;
+        return this;
     }
 
     /// <summary>The time within the animation the pose is taken at: wrapped when looping, held at the end otherwise.</summary>

@@ -199,7 +199,7 @@ public sealed class CloudsControler : Behaviour
             .SetTarget(light).SetRecyclable().OnComplete(_roundOver ??= () => Shadow = _rearm).Handle;
     }
 
-    Action? _roundOver;
+    [NotCloned] Action? _roundOver;
 
     static Tweener<float> Intensity(SunLight light, float end, float duration) =>
         Tweens.To(light, static o => ((SunLight)o).intensity, static (o, v) => ((SunLight)o).intensity = v, end, duration).SetRecyclable();

@@ -77,8 +77,9 @@ public sealed class PlayerParams : Behaviour
     /// <summary>The delayed calls and tweens this rider started (handles: its tweens are recycled once they die).</summary>
     public List<TweenHandle> TweensToKill = new();
     // Made once, so a jump, a timed jump or a turn allocates nothing.
-    Action? _delayedJump, _delayedRandomJump, _lockRotation, _slowedDown;
-    readonly List<Turn> _turns = new(2);
+    // (Not copied with the rider: a copy makes its own, bound to itself.)
+    [NotCloned] Action? _delayedJump, _delayedRandomJump, _lockRotation, _slowedDown;
+    [NotCloned] readonly List<Turn> _turns = new(2);
     float _slowP, _slowFrom, _slowPresent;
     /// <summary>Opponent jump sound, second-jump sound, player jump sound.</summary>
     public AudioClip? jumpSound, selfSound, playerJump;

@@ -20,7 +20,7 @@ public sealed class StarScript : Behaviour
 
     bool _started;
     // The twinkle's steps, made once: a twinkle allocates nothing (its tweens are recycled).
-    Action? _twinkle, _swollen, _shone, _dimmed, _shrunk, _readColor;
+    [NotCloned] Action? _twinkle, _swollen, _shone, _dimmed, _shrunk, _readColor;
 
     protected override void Awake()
     {
