@@ -35,11 +35,16 @@ public sealed class AnimationState
     /// <summary>Multiplies every track's time; values below 0 count as 0.</summary>
     public float TimeScale { get; set; } = 1f;
 
-    public event Action<TrackEntry>? Start;
-    public event Action<TrackEntry>? Interrupt;
-    public event Action<TrackEntry>? End;
-    public event Action<TrackEntry>? Complete;
-    public event Action<TrackEntry, SkeletonEvent>? Event;
+    public event Action<TrackEntry>? Start { add => (_start ??= new()).Add(value); remove => _start?.Remove(value); }
+    Listeners<Action<TrackEntry>>? _start;
+    public event Action<TrackEntry>? Interrupt { add => (_interrupt ??= new()).Add(value); remove => _interrupt?.Remove(value); }
+    Listeners<Action<TrackEntry>>? _interrupt;
+    public event Action<TrackEntry>? End { add => (_end ??= new()).Add(value); remove => _end?.Remove(value); }
+    Listeners<Action<TrackEntry>>? _end;
+    public event Action<TrackEntry>? Complete { add => (_complete ??= new()).Add(value); remove => _complete?.Remove(value); }
+    Listeners<Action<TrackEntry>>? _complete;
+    public event Action<TrackEntry, SkeletonEvent>? Event { add => (_event ??= new()).Add(value); remove => _event?.Remove(value); }
+    Listeners<Action<TrackEntry, SkeletonEvent>>? _event;
 
     public AnimationState(SkeletonData data) { Data = data; }
 
@@ -266,11 +271,11 @@ public sealed class AnimationState
         var entry = n.Entry;
         switch (n.Kind)
         {
-            case TrackNotificationKind.Start: entry.RaiseStart(); Start?.Invoke(entry); break;
-            case TrackNotificationKind.Interrupt: entry.RaiseInterrupt(); Interrupt?.Invoke(entry); break;
+            case TrackNotificationKind.Start: entry.RaiseStart(); Raise(_start, entry); break;
+            case TrackNotificationKind.Interrupt: entry.RaiseInterrupt(); Raise(_interrupt, entry); break;
             case TrackNotificationKind.End:
                 entry.RaiseEnd();
-                End?.Invoke(entry);
+                Raise(_end, entry);
                 // End is an entry's last notification; one started by Play is free for the next Play from here on.
                 if (entry.Recyclable && !ReferenceEquals(GetCurrent(entry.TrackIndex), entry) && _spare.Count < 16)
                 {
@@ -278,9 +283,25 @@ public sealed class AnimationState
                     _spare.Push(entry);
                 }
                 break;
-            case TrackNotificationKind.Complete: entry.RaiseComplete(); Complete?.Invoke(entry); break;
-            case TrackNotificationKind.Event: entry.RaiseEvent(n.Event!); Event?.Invoke(entry, n.Event!); break;
+            case TrackNotificationKind.Complete: entry.RaiseComplete(); Raise(_complete, entry); break;
+            case TrackNotificationKind.Event: entry.RaiseEvent(n.Event!); Raise(_event, entry, n.Event!); break;
         }
+    }
+
+    internal static void Raise(Listeners<Action<TrackEntry>>? list, TrackEntry entry)
+    {
+        if (list == null) return;
+        int n = list.Begin();
+        try { for (int i = 0; i < n; i++) list[i]?.Invoke(entry); }
+        finally { list.End(); }
+    }
+
+    internal static void Raise(Listeners<Action<TrackEntry, SkeletonEvent>>? list, TrackEntry entry, SkeletonEvent e)
+    {
+        if (list == null) return;
+        int n = list.Begin();
+        try { for (int i = 0; i < n; i++) list[i]?.Invoke(entry, e); }
+        finally { list.End(); }
     }
 
     SkeletalAnimation Find(string name) =>

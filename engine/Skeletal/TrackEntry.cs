@@ -19,15 +19,20 @@ public sealed class TrackEntry
     public bool IsComplete => TrackTime >= Animation.Duration;
 
     /// <summary>Raised when the entry becomes current.</summary>
-    public event Action<TrackEntry>? Start;
+    public event Action<TrackEntry>? Start { add => (_start ??= new()).Add(value); remove => _start?.Remove(value); }
+    Listeners<Action<TrackEntry>>? _start;
     /// <summary>Raised when SetAnimation replaces the entry while it is current (just before End).</summary>
-    public event Action<TrackEntry>? Interrupt;
+    public event Action<TrackEntry>? Interrupt { add => (_interrupt ??= new()).Add(value); remove => _interrupt?.Remove(value); }
+    Listeners<Action<TrackEntry>>? _interrupt;
     /// <summary>Raised when the entry stops being current: replaced, cleared, or followed by its queued successor.</summary>
-    public event Action<TrackEntry>? End;
+    public event Action<TrackEntry>? End { add => (_end ??= new()).Add(value); remove => _end?.Remove(value); }
+    Listeners<Action<TrackEntry>>? _end;
     /// <summary>Raised each time the animation reaches its end (every loop when looping).</summary>
-    public event Action<TrackEntry>? Complete;
+    public event Action<TrackEntry>? Complete { add => (_complete ??= new()).Add(value); remove => _complete?.Remove(value); }
+    Listeners<Action<TrackEntry>>? _complete;
     /// <summary>Raised for each event key crossed.</summary>
-    public event Action<TrackEntry, SkeletonEvent>? Event;
+    public event Action<TrackEntry, SkeletonEvent>? Event { add => (_event ??= new()).Add(value); remove => _event?.Remove(value); }
+    Listeners<Action<TrackEntry, SkeletonEvent>>? _event;
 
     /// <summary>The previous entry's track time at which a queued entry takes over.</summary>
     internal float StartAt { get; set; }
@@ -47,8 +52,7 @@ public sealed class TrackEntry
     {
         Animation = animation; TrackIndex = trackIndex; Loop = loop; Delay = 0f;
         TimeScale = 1f; TrackTime = 0f; Next = null; StartAt = 0f; HasAdvanced = false;
-        Start = Interrupt = End = Complete = null;
-        Event = null;
+        _start?.Clear(); _interrupt?.Clear(); _end?.Clear(); _complete?.Clear(); _event?.Clear();
         return this;
     }
 
@@ -63,11 +67,11 @@ public sealed class TrackEntry
         }
     }
 
-    internal void RaiseStart() => Start?.Invoke(this);
-    internal void RaiseInterrupt() => Interrupt?.Invoke(this);
-    internal void RaiseEnd() => End?.Invoke(this);
-    internal void RaiseComplete() => Complete?.Invoke(this);
-    internal void RaiseEvent(SkeletonEvent e) => Event?.Invoke(this, e);
+    internal void RaiseStart() => AnimationState.Raise(_start, this);
+    internal void RaiseInterrupt() => AnimationState.Raise(_interrupt, this);
+    internal void RaiseEnd() => AnimationState.Raise(_end, this);
+    internal void RaiseComplete() => AnimationState.Raise(_complete, this);
+    internal void RaiseEvent(SkeletonEvent e) => AnimationState.Raise(_event, this, e);
 
     public override string ToString() => $"{Animation.Name} (track {TrackIndex})";
 }

@@ -309,4 +309,28 @@ public class AnimationStateTests
         for (int i = 0; i < 50; i++) Round();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Listeners_removed_during_a_notification_are_not_called_and_resubscribing_allocates_nothing()
+    {
+        var calls = new List<string>();
+        Action<TrackEntry>? second = null;
+        Action<TrackEntry> first = _ => { calls.Add("first"); _state.Start -= second; };
+        second = _ => calls.Add("second");
+        Action<TrackEntry> late = _ => calls.Add("late");
+        _state.Start += first;
+        _state.Start += second;
+        _state.Start += e => _state.Start += late;
+        _state.SetAnimation(0, "Walk", true);
+        Assert.Equal(["first"], calls);             // second was removed before its turn; late joined after it began
+        _state.SetAnimation(0, "Jump", false);
+        Assert.Equal(["first", "first", "late"], calls);
+
+        var quiet = new AnimationState(_data);
+        Action<TrackEntry> listener = _ => { };
+        for (int i = 0; i < 3; i++) { quiet.Complete += listener; quiet.End += listener; quiet.Complete -= listener; quiet.End -= listener; }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) { quiet.Complete += listener; quiet.End += listener; quiet.Complete -= listener; quiet.End -= listener; }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
