@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Art;
 using Engine.Hosting;
+using Engine.Storage;
 using Spokelet.App;
 using Spokelet.SceneBuilders;
 
@@ -29,6 +30,13 @@ namespace Spokelet.App
                 catch (InputScriptException ex) { Console.Error.WriteLine("spokelet: " + ex.Message); return 2; }
             }
 
+            if (o.DataDir != null)
+            {
+                // A folder named on the command line that cannot be made is the caller's mistake: say so and stop.
+                try { DataFolder.Resolve(o.DataDir); }
+                catch (IOException ex) { Console.Error.WriteLine("spokelet: --data-dir: " + ex.Message); return 2; }
+            }
+
             var options = new HostOptions
             {
                 DataDir = o.DataDir,
@@ -53,20 +61,26 @@ namespace Spokelet.App
             // Headless runs draw into an offscreen picture, so scripts can take screenshots without a window.
             HeadlessHost.BackendFactory = () => new Engine.Drawing.SkiaRenderBackend();
             HeadlessHost.DrawOnlyForScreenshots = true;
-            GameHost host = o.Headless ? new HeadlessHost(options) : new DesktopHost(options);
             // A window on the desktop keeps the screen saver away while the game wants the screen awake.
             NVX.DesktopSession.enabled = !o.Headless;
-            try
+            NVX.Analytics.RemoteConfig.urlOverride = o.RemoteConfigUrl;
+            int code;
+            // A run that asked for a restart (the developer menu's "Clear data") is followed by a fresh one in this process.
+            do
             {
-                host.Boot();
-            }
-            catch (Exception ex) when (ex is InvalidOperationException or IOException or DllNotFoundException)
-            {
-                Console.Error.WriteLine("spokelet: " + ex.Message);
-                return 1;
-            }
-            player?.Attach(host);
-            int code = host.Run();
+                GameHost host = o.Headless ? new HeadlessHost(options) : new DesktopHost(options);
+                try
+                {
+                    host.Boot();
+                }
+                catch (Exception ex) when (ex is InvalidOperationException or IOException or DllNotFoundException)
+                {
+                    Console.Error.WriteLine("spokelet: " + ex.Message);
+                    return 1;
+                }
+                player?.Attach(host);
+                code = host.Run();
+            } while (Application.isRestartRequested && code == 0);
             if (player is { Failures: > 0 } && code == 0) code = 1;
             return code;
         }
@@ -74,13 +88,39 @@ namespace Spokelet.App
         /// <summary>Renders every registered sprite into one labelled picture and exits.</summary>
         static int ContactSheetOnly(HostOptions options, string path)
         {
+            string full;
+            try { full = Path.GetFullPath(path); }
+            catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+            {
+                Console.Error.WriteLine($"spokelet: --contact-sheet {path}: {ex.Message}");
+                return 2;
+            }
+            try
+            {
+                // Find out before the minute of drawing whether the picture can be written at all.
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                using (new FileStream(full, FileMode.Create, FileAccess.Write)) { }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"spokelet: --contact-sheet {full} cannot be written: {ex.Message}");
+                return 2;
+            }
             var host = new HeadlessHost(options);
             host.Boot();
-            Spokelet.Art.ArtCatalog.RegisterAll(SpriteLibrary.Default);
-            ContactSheet.Render(SpriteLibrary.Default.Names, Path.GetFullPath(path), SpriteLibrary.Default);
-            Console.WriteLine($"contact sheet: {Path.GetFullPath(path)} ({SpriteLibrary.Default.Names.Count} sprites)");
-            host.Shutdown();
-            return 0;
+            try
+            {
+                Spokelet.Art.ArtCatalog.RegisterAll(SpriteLibrary.Default);
+                ContactSheet.Render(SpriteLibrary.Default.Names, full, SpriteLibrary.Default);
+                Console.WriteLine($"contact sheet: {full} ({SpriteLibrary.Default.Names.Count} sprites)");
+                return 0;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"spokelet: --contact-sheet {full} cannot be written: {ex.Message}");
+                return 2;
+            }
+            finally { host.Shutdown(); }
         }
     }
 }

@@ -37,6 +37,10 @@ public sealed class ScriptPlayer
         host.BeforeFrame += Tick;
     }
 
+    static char? TypedChar(KeyCode key) =>
+        key >= KeyCode.Alpha0 && key <= KeyCode.Alpha9 ? (char)('0' + (key - KeyCode.Alpha0)) :
+        key >= KeyCode.A && key <= KeyCode.Z ? (char)('a' + (key - KeyCode.A)) : null;
+
     static Vector2 ToScreen(float x, float y) => new(x * Screen.width, (1 - y) * Screen.height);
 
     void Tick(GameHost host)
@@ -83,6 +87,8 @@ public sealed class ScriptPlayer
             }
             case ScriptCommandKind.Key:
                 Input.FeedKey(c.Key, true);
+                // A real keyboard also types the key's character into a focused field.
+                if (TypedChar(c.Key) is char typed) Engine.UI.TextInput.Feed(typed);
                 _pendingRelease = () => Input.FeedKey(c.Key, false);
                 return false;
             case ScriptCommandKind.KeyDown: Input.FeedKey(c.Key, true); return true;

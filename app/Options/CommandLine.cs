@@ -25,6 +25,8 @@ public static class CommandLine
           --frames N            quit after N frames
           --script FILE         play the input script FILE (see below)
           --contact-sheet PATH  write a contact sheet of the game's art to PATH
+          --remote-config URL   read the remote configuration from URL this run (https; plain
+                                http only to 127.0.0.1), in place of the project setting
           --measure WHAT        print a figure for the benches: 'startup' (time to the first
                                 drawn main-menu frame, then quit) or 'memory' (peak at the end)
           --help                show this text
@@ -93,6 +95,11 @@ public static class CommandLine
                 case "--lang": o = o with { Language = value }; break;
                 case "--script": o = o with { ScriptPath = value }; break;
                 case "--contact-sheet": o = o with { ContactSheetPath = value }; break;
+                case "--remote-config":
+                    if (!NVX.RemoteConfigDocument.IsAllowedAddress(value, out string problem))
+                        return Fail($"'--remote-config' wants an https address ({problem}), not '{value}'");
+                    o = o with { RemoteConfigUrl = value };
+                    break;
                 case "--measure":
                     if (value is not ("startup" or "memory")) return Fail($"'--measure' wants 'startup' or 'memory', not '{value}'");
                     o = o with { Measure = value };
@@ -126,7 +133,7 @@ public static class CommandLine
     static bool IsFlag(string name) => name is "--fullscreen" or "--dev" or "--headless" or "--autoplay";
 
     static bool IsKnown(string name) => IsFlag(name) || name is "--data-dir" or "--windowed" or "--scene" or "--level"
-        or "--lang" or "--seed" or "--frames" or "--script" or "--contact-sheet" or "--measure";
+        or "--lang" or "--seed" or "--frames" or "--script" or "--contact-sheet" or "--measure" or "--remote-config";
 
     static bool TryParseCount(string s, out int n) =>
         int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n >= 1;

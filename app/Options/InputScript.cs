@@ -15,13 +15,31 @@ public static class InputScript
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = ReadLimited(path);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Text.DecoderFallbackException)
         {
             throw new InputScriptException(path, 0, $"cannot read the input script: {ex.Message}", ex);
         }
         return Parse(text, path);
+    }
+
+    /// <summary>
+    /// The largest script read. A hand-written script is a few kilobytes; a device such as /dev/zero or a wrong
+    /// file would otherwise be read until memory runs out.
+    /// </summary>
+    public const int MaxBytes = 1 << 20;
+
+    static string ReadLimited(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var buffer = new byte[MaxBytes + 1];
+        int read = 0, n;
+        // Devices and pipes report no length, so the limit is counted while reading.
+        while (read < buffer.Length && (n = stream.Read(buffer, read, buffer.Length - read)) > 0) read += n;
+        if (read > MaxBytes)
+            throw new InputScriptException(path, 0, $"the input script is larger than {MaxBytes / 1048576} MB; is it the right file?");
+        return new System.Text.UTF8Encoding(false, false).GetString(buffer, 0, read);
     }
 
     /// <summary>Parses script text; <paramref name="fileName"/> only names the script in error messages.</summary>

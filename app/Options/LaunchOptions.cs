@@ -18,6 +18,8 @@ public sealed record LaunchOptions
     public int? Frames { get; init; }
     public string? ScriptPath { get; init; }
     public string? ContactSheetPath { get; init; }
+    /// <summary>The remote configuration document for this run, in place of the project setting.</summary>
+    public string? RemoteConfigUrl { get; init; }
     /// <summary>"startup" or "memory": a figure printed for the benches.</summary>
     public string? Measure { get; init; }
     /// <summary>True for --help: print <see cref="CommandLine.Usage"/> and exit.</summary>

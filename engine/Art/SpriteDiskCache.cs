@@ -118,15 +118,17 @@ public sealed class SpriteDiskCache
     public bool Write(string key, PixelImage image, out string? error)
     {
         error = null;
+        string? temp = null;
         try
         {
             Directory.CreateDirectory(Folder);
             byte[] data = Pack(image);
             string path = PathFor(key);
-            string temp = path + "." + Environment.ProcessId + ".tmp";
+            temp = path + "." + Environment.ProcessId + ".tmp";
             long before = File.Exists(path) ? new FileInfo(path).Length : 0;
             File.WriteAllBytes(temp, data);
             File.Move(temp, path, overwrite: true);
+            temp = null;
             Account(data.Length - before, path);
             return true;
         }
@@ -134,6 +136,12 @@ public sealed class SpriteDiskCache
         {
             error = ex.Message;
             return false;
+        }
+        finally
+        {
+            // A full disk leaves half a temporary file; it would only take more room.
+            if (temp != null)
+                try { File.Delete(temp); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
         }
     }
 

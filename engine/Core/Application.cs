@@ -39,6 +39,12 @@ public static class Application
         false;
 #endif
 
+    /// <summary>
+    /// True in a development run (--dev): it stands where a game engine's editor would, so developer shortcuts that
+    /// only an editor offers (fewer taps, no access code) apply. A Debug build alone is not a development run.
+    /// </summary>
+    public static bool isDevRun { get; set; }
+
     // ---- identity -------------------------------------------------------------------------------
 
     static string? _version;
@@ -327,6 +333,24 @@ public static class Application
         QuitRequested?.Invoke();
     }
 
+    /// <summary>True once <see cref="Restart"/> was called: the program starts again after this run ends.</summary>
+    public static bool isRestartRequested { get; private set; }
+
+    /// <summary>True when the stored settings are to be emptied as this run shuts down (after every quit handler ran).</summary>
+    public static bool clearStoredSettingsOnQuit { get; private set; }
+
+    /// <summary>
+    /// Ends this run and starts the program afresh. With <paramref name="clearStoredSettings"/> the stored settings
+    /// are emptied at shut-down, after the last handler that could write them back, so the new run starts on defaults.
+    /// </summary>
+    public static void Restart(bool clearStoredSettings = false)
+    {
+        if (isQuitRequested) return;
+        isRestartRequested = true;
+        clearStoredSettingsOnQuit = clearStoredSettings;
+        Quit(0);
+    }
+
     /// <summary>Frame rate the host aims for (the same value as <see cref="Time.targetFrameRate"/>).</summary>
     public static int targetFrameRate
     {
@@ -364,6 +388,9 @@ public static class Application
             isFocused = true;
             isPaused = false;
             isQuitRequested = false;
+            isRestartRequested = false;
+            clearStoredSettingsOnQuit = false;
+            isDevRun = false;
             quitExitCode = 0;
             focusChanged = null;
             pauseChanged = null;

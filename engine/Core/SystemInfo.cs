@@ -50,6 +50,38 @@ public static class SystemInfo
     /// <summary>The processor's model name where the system tells it, else its architecture.</summary>
     public static string processorType => _processorType ??= ReadProcessorType();
 
+    static int _processorFrequency = -1;
+
+    /// <summary>The processor's highest clock in MHz where the system tells it; 0 when unknown.</summary>
+    public static int processorFrequency
+    {
+        get
+        {
+            if (_processorFrequency < 0) _processorFrequency = ReadProcessorFrequency();
+            return _processorFrequency;
+        }
+    }
+
+    static int ReadProcessorFrequency()
+    {
+        if (!OperatingSystem.IsLinux()) return 0;
+        // The kernel's frequency driver gives the top clock in kHz; without one, cpuinfo's current clock.
+        if (int.TryParse(TryReadFirstLine("/sys/devices/system/cpu/cpu0/cpufreq/cpuinfo_max_freq"), NumberStyles.None, CultureInfo.InvariantCulture, out int khz) && khz > 0)
+            return khz / 1000;
+        try
+        {
+            foreach (string line in File.ReadLines("/proc/cpuinfo"))
+            {
+                if (!line.StartsWith("cpu MHz", StringComparison.Ordinal)) continue;
+                int colon = line.IndexOf(':');
+                if (colon >= 0 && double.TryParse(line[(colon + 1)..].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out double mhz) && mhz > 0)
+                    return (int)Math.Round(mhz);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        return 0;
+    }
+
     /// <summary>Physical memory in megabytes (from /proc/meminfo, else what the runtime can see).</summary>
     public static int systemMemorySize
     {
@@ -62,6 +94,9 @@ public static class SystemInfo
 
     /// <summary>The graphics device's name; the desktop host sets it once the window exists.</summary>
     public static string graphicsDeviceName { get; set; } = "";
+
+    /// <summary>Graphics memory in megabytes where the driver tells it; 0 when unknown (the desktop host sets it).</summary>
+    public static int graphicsMemorySize { get; set; }
 
     static string ReadDeviceModel()
     {

@@ -67,7 +67,8 @@ public sealed class DesktopHost : GameHost
         if (full) ToggleFullscreen();
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Screen.fullScreen = full;
-        Engine.SystemInfo.graphicsDeviceName = "OpenGL (Raylib)";
+        Engine.SystemInfo.graphicsDeviceName = renderer.Length > 0 ? renderer : "OpenGL";
+        Engine.SystemInfo.graphicsMemorySize = GraphicsRenderer.MemoryMegabytes();
         _clock.Start();
     }
 

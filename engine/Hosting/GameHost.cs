@@ -59,14 +59,24 @@ public abstract class GameHost
         if (_booted) throw new InvalidOperationException("the host has already booted");
         _booted = true;
         EngineState.ResetAll();
-        DataFolderPath = DataFolder.Resolve(Options.DataDir);
+        string? folderProblem = null;
+        try { DataFolderPath = DataFolder.Resolve(Options.DataDir); }
+        catch (IOException ex) when (Options.DataDir == null)
+        {
+            // The usual folder on a full or read-only disk: play anyway; the settings wait in memory and every
+            // save tries again. (A folder named on the command line is the launcher's to refuse.)
+            DataFolderPath = DataFolder.PathFor(null);
+            folderProblem = ex.Message;
+        }
         Application.SetDataFolder(DataFolderPath);
         Log.OpenFile(Path.Combine(DataFolderPath, "logs", "spokelet.log"));
         StoredSettings.Use(SettingsStore.Open(DataFolderPath));
         LaunchCount = StoredSettings.GetInt(LaunchCountKey, 0) + 1;
         StoredSettings.SetInt(LaunchCountKey, LaunchCount);
         Log.Info($"{Application.productName} {Application.version} start {LaunchCount}, data in {DataFolderPath}");
+        if (folderProblem != null) Log.Warning(folderProblem + "; progress is kept in memory and saved once the folder can be written");
         Application.isDevelopmentBuild |= Options.Development;
+        Application.isDevRun = Options.Development;
         if (Options.Language != null && !Application.SetLanguageOverride(Options.Language))
             Log.Warning($"unknown language '{Options.Language}'; the device language is used");
         GameRandom.InitState(Options.Seed ?? Environment.TickCount);
@@ -212,6 +222,12 @@ public abstract class GameHost
         if (Options.ReportMemory) ReportMemory();
         GameLoop.Broadcast(static b => b.OnApplicationQuit());
         Application.RaiseQuitting();
+        if (Application.clearStoredSettingsOnQuit)
+        {
+            // Last of all, so no quit handler can write the old values back; the save replaces the file atomically.
+            StoredSettings.DeleteAll();
+            Log.Info("stored settings cleared; the next run starts on defaults");
+        }
         StoredSettings.Store.Save(evenIfClean: true);
         Art.SpriteLibrary.Default.FlushDiskCache();
         Audio?.Dispose();

@@ -12,6 +12,10 @@ public static class DataFolder
     public static string Resolve(string? overrideDir) =>
         Resolve(overrideDir, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
+    /// <summary>The path <see cref="Resolve(string?)"/> chooses, without creating it.</summary>
+    public static string PathFor(string? overrideDir) =>
+        Choose(overrideDir, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
     /// <summary>The same choice with the environment and home folder given (tests use this).</summary>
     internal static string Resolve(string? overrideDir, Func<string, string?> env, string? home)
     {

@@ -10,14 +10,26 @@ namespace Engine.Storage;
 /// typed section, so a key keeps its type across a reopen. Floats that JSON cannot hold (NaN, infinities)
 /// are written as the strings "NaN", "Infinity" and "-Infinity" inside the floats section.
 /// Writes go to a temporary file in the same folder that is flushed to disk and then moved over the old
-/// file, so a crash leaves either the old or the new file, never half of one. A file that cannot be read
-/// or understood is moved aside to "settings.json.bad" and the store starts empty.
+/// file, so a crash leaves either the old or the new file, never half of one; temporaries a killed run
+/// left behind are removed when the store opens. A file that cannot be read or understood is kept aside
+/// with a time stamp ("settings.json.20261225-184500.bad", the newest few kept) and every entry that can
+/// still be read is kept; a file larger than <see cref="MaxFileBytes"/> is refused whole. A save that fails
+/// (a full disk) keeps the changes in memory, says so once in the log and is tried again by the next save.
+/// Deleting the file while the game is not running is always safe: the store then starts empty.
 /// All members take one lock: saves may come from another thread than the game's.
 /// </remarks>
 public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
-    public const string BadFileName = "settings.json.bad";
+    /// <summary>Suffix of the kept copies of damaged files ("settings.json.STAMP.bad").</summary>
+    public const string BadSuffix = ".bad";
+    /// <summary>How many damaged copies are kept (the newest).</summary>
+    public const int KeptDamagedCopies = 3;
+    /// <summary>
+    /// The largest settings file read. The game's own file is a few kilobytes; anything this big was not
+    /// written by it, and reading it would make every start slow and heavy.
+    /// </summary>
+    public const long MaxFileBytes = 1L << 20;
     const int FormatVersion = 1;
 
     readonly object _gate = new();
@@ -26,6 +38,10 @@ public sealed class SettingsStore
     readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     bool _dirty;
     int _writeCount;
+    bool _saveFailing;
+
+    /// <summary>Opens the temporary file a save writes (tests put a stream here that fails like a full disk).</summary>
+    internal Func<string, Stream> CreateTempFile = static path => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
 
     /// <summary>The folder that holds the file.</summary>
     public string Folder { get; }
@@ -50,6 +66,7 @@ public sealed class SettingsStore
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         var store = new SettingsStore(folder);
+        store.RemoveStaleTemporaries();
         store.Load();
         return store;
     }
@@ -144,8 +161,9 @@ public sealed class SettingsStore
     }
 
     /// <summary>
-    /// Writes the file if anything changed since the last write. Returns false (and logs a warning) when
-    /// the write failed; the changes stay pending so a later save can try again.
+    /// Writes the file if anything changed since the last write. Returns false when the write failed; the
+    /// changes stay in memory so a later save tries again. The first failure of a run of failures is logged
+    /// as a warning, and the save that succeeds after them says so.
     /// </summary>
     public bool Save() => Save(false);
 
@@ -160,21 +178,31 @@ public sealed class SettingsStore
             {
                 byte[] bytes = Serialize();
                 Directory.CreateDirectory(Folder);
-                temp = Path.Combine(Folder, $"{FileName}.{Guid.NewGuid():N}.tmp");
-                using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                temp = Path.Combine(Folder, $"{FileName}.{Guid.NewGuid():N}{TempSuffix}");
+                using (var fs = CreateTempFile(temp))
                 {
                     fs.Write(bytes);
-                    fs.Flush(flushToDisk: true);
+                    if (fs is FileStream file) file.Flush(flushToDisk: true);
+                    else fs.Flush();
                 }
                 File.Move(temp, FilePath, overwrite: true);
                 temp = null;
                 _dirty = false;
                 _writeCount++;
+                if (_saveFailing)
+                {
+                    _saveFailing = false;
+                    Log.Info($"stored settings written to {FilePath} again; nothing was lost");
+                }
                 return true;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                Log.Warning($"stored settings could not be written to {FilePath}: {ex.Message}");
+                if (!_saveFailing)
+                {
+                    _saveFailing = true;
+                    Log.Warning($"stored settings could not be written to {FilePath} ({ex.Message}); the changes are kept in memory and every later save tries again");
+                }
                 return false;
             }
             finally
@@ -182,6 +210,21 @@ public sealed class SettingsStore
                 if (temp != null) TryDelete(temp);
             }
         }
+    }
+
+    const string TempSuffix = ".tmp";
+
+    /// <summary>Removes "settings.json.*.tmp" files that a run killed in the middle of a save left behind.</summary>
+    void RemoveStaleTemporaries()
+    {
+        string[] stale;
+        try
+        {
+            if (!Directory.Exists(Folder)) return;
+            stale = Directory.GetFiles(Folder, FileName + ".*" + TempSuffix);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return; }
+        foreach (var path in stale) TryDelete(path);
     }
 
     byte[] Serialize()
@@ -212,108 +255,113 @@ public sealed class SettingsStore
     void Load()
     {
         if (!File.Exists(FilePath)) return;
-        string problem;
+        byte[] bytes;
         try
         {
-            byte[] bytes = File.ReadAllBytes(FilePath);
-            if (TryParse(bytes, out problem)) return;
+            long length = new FileInfo(FilePath).Length;
+            if (length > MaxFileBytes)
+            {
+                SetAside($"{length / 1048576.0:F1} MB, larger than the {MaxFileBytes / 1048576} MB a settings file can be; it was not read", salvaged: 0);
+                return;
+            }
+            bytes = File.ReadAllBytes(FilePath);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            problem = ex.Message;
+            SetAside(ex.Message, salvaged: 0);
+            return;
         }
-        _ints.Clear();
-        _floats.Clear();
-        _strings.Clear();
-        SetAside(problem);
+        var reader = new SettingsFileReader(bytes);
+        if (reader.Read() && reader.Dropped.Count == 0)
+        {
+            foreach (var (k, v) in reader.Ints) _ints[k] = v;
+            foreach (var (k, v) in reader.Floats) _floats[k] = v;
+            foreach (var (k, v) in reader.Strings) _strings[k] = v;
+            return;
+        }
+        // Damaged: keep every entry that could still be read, unless the file is of a newer format we cannot judge.
+        if (!reader.NewerFormat)
+        {
+            foreach (var (k, v) in reader.Ints) _ints[k] = v;
+            foreach (var (k, v) in reader.Floats) _floats[k] = v;
+            foreach (var (k, v) in reader.Strings) _strings[k] = v;
+        }
+        int kept = _ints.Count + _floats.Count + _strings.Count;
+        SetAside(reader.Problem, kept);
+        if (kept > 0)
+        {
+            // The salvaged entries replace the damaged file at once, so a kill now cannot cost them.
+            _dirty = true;
+            Save();
+        }
     }
 
-    void SetAside(string problem)
+    /// <summary>Keeps the damaged file as a time-stamped copy (moved, or copied when entries were salvaged from it).</summary>
+    void SetAside(string problem, int salvaged)
     {
-        string bad = Path.Combine(Folder, BadFileName);
         string where;
         try
         {
-            File.Move(FilePath, bad, overwrite: true);
+            string bad = DamagedCopyPath();
+            if (salvaged > 0) File.Copy(FilePath, bad);
+            else File.Move(FilePath, bad);
             where = $"kept as {bad}";
+            TrimDamagedCopies();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            where = $"it could not be moved aside ({ex.Message})";
+            where = $"it could not be kept aside ({ex.Message})";
         }
-        Log.Warning($"stored settings file {FilePath} is damaged ({problem}); starting on defaults, {where}");
+        string start = salvaged > 0 ? $"{salvaged} readable {(salvaged == 1 ? "entry" : "entries")} kept, the rest on defaults" : "starting on defaults";
+        Log.Warning($"stored settings file {FilePath} is damaged ({problem}); {start}, {where}");
     }
 
-    bool TryParse(byte[] bytes, out string problem)
+    string DamagedCopyPath()
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        // Several in one second take a counter above the newest, so the names keep their order after a trim.
+        var copies = DamagedCopies();
+        int n = 1;
+        if (copies.Length > 0 && SplitCopyName(copies[^1]) is var (lastStamp, lastN) && lastStamp == stamp) n = lastN + 1;
+        return Path.Combine(Folder, n == 1 ? $"{FileName}.{stamp}{BadSuffix}" : $"{FileName}.{stamp}-{n}{BadSuffix}");
+    }
+
+    /// <summary>The kept damaged copies, oldest first (their names sort by the time they were set aside).</summary>
+    public string[] DamagedCopies()
     {
         try
         {
-            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = false });
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) { problem = "not a JSON object"; return false; }
-            if (root.TryGetProperty("format", out var format) && (format.ValueKind != JsonValueKind.Number || !format.TryGetInt32(out int f) || f > FormatVersion))
-            {
-                problem = "unknown format";
-                return false;
-            }
-            if (!ReadSection(root, "ints", out problem, (k, e) => e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int v) && Add(_ints, k, v))) return false;
-            if (!ReadSection(root, "floats", out problem, (k, e) => TryReadFloat(e, out float v) && Add(_floats, k, v))) return false;
-            if (!ReadSection(root, "strings", out problem, (k, e) => e.ValueKind == JsonValueKind.String && Add(_strings, k, e.GetString()!))) return false;
-            problem = "";
-            return true;
+            if (!Directory.Exists(Folder)) return [];
+            var files = Directory.GetFiles(Folder, FileName + ".*" + BadSuffix);
+            Array.Sort(files, static (a, b) => CompareCopies(a, b));
+            return files;
         }
-        catch (JsonException ex)
-        {
-            problem = "invalid JSON: " + ex.Message;
-            return false;
-        }
-        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
-        {
-            // Invalid UTF-8 inside a name or string surfaces here, when the text is read.
-            problem = ex.Message;
-            return false;
-        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return []; }
     }
 
-    bool Add<T>(Dictionary<string, T> section, string key, T value)
+    // "…-184500-2.bad" comes after "…-184500.bad": compare the stamp, then the counter.
+    static int CompareCopies(string a, string b)
     {
-        // A key in two sections (or twice in one) means someone edited the file by hand; refuse to guess.
-        if (HasKeyUnlocked(key)) return false;
-        section[key] = value;
-        return true;
+        var (sa, na) = SplitCopyName(a);
+        var (sb, nb) = SplitCopyName(b);
+        int c = string.CompareOrdinal(sa, sb);
+        return c != 0 ? c : na.CompareTo(nb);
     }
 
-    bool HasKeyUnlocked(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
-
-    static bool ReadSection(JsonElement root, string name, out string problem, Func<string, JsonElement, bool> add)
+    static (string stamp, int n) SplitCopyName(string path)
     {
-        problem = "";
-        if (!root.TryGetProperty(name, out var section)) return true;
-        if (section.ValueKind != JsonValueKind.Object) { problem = $"\"{name}\" is not an object"; return false; }
-        foreach (var p in section.EnumerateObject())
-        {
-            if (!add(p.Name, p.Value)) { problem = $"bad or repeated entry \"{p.Name}\" in \"{name}\""; return false; }
-        }
-        return true;
+        string name = Path.GetFileName(path);
+        string mid = name.Substring(FileName.Length + 1, name.Length - FileName.Length - 1 - BadSuffix.Length);
+        int dash = mid.LastIndexOf('-');
+        // The stamp itself holds one dash (yyyyMMdd-HHmmss); a second one starts the counter.
+        if (dash > 8 && int.TryParse(mid.AsSpan(dash + 1), out int n)) return (mid[..dash], n);
+        return (mid, 1);
     }
 
-    static bool TryReadFloat(JsonElement e, out float value)
+    void TrimDamagedCopies()
     {
-        value = 0;
-        if (e.ValueKind == JsonValueKind.Number)
-        {
-            if (!e.TryGetDouble(out double d)) return false;
-            value = (float)d;
-            return float.IsFinite(value);
-        }
-        if (e.ValueKind != JsonValueKind.String) return false;
-        switch (e.GetString())
-        {
-            case "NaN": value = float.NaN; return true;
-            case "Infinity": value = float.PositiveInfinity; return true;
-            case "-Infinity": value = float.NegativeInfinity; return true;
-            default: return false;
-        }
+        var copies = DamagedCopies();
+        for (int i = 0; i < copies.Length - KeptDamagedCopies; i++) TryDelete(copies[i]);
     }
 
     static void TryDelete(string path)

@@ -1,6 +1,6 @@
 namespace Engine.Text;
 
-/// <summary>The bidirectional character types this engine tells apart (a subset of the Unicode classes).</summary>
+/// <summary>The Unicode bidirectional character classes (the order is the one the generated table stores).</summary>
 public enum BidiClass : byte
 {
     /// <summary>Strong left-to-right.</summary>
@@ -31,4 +31,22 @@ public enum BidiClass : byte
     WS,
     /// <summary>Other neutral (punctuation, symbols).</summary>
     ON,
+    /// <summary>Left-to-right embedding (U+202A).</summary>
+    LRE,
+    /// <summary>Left-to-right override (U+202D).</summary>
+    LRO,
+    /// <summary>Right-to-left embedding (U+202B).</summary>
+    RLE,
+    /// <summary>Right-to-left override (U+202E).</summary>
+    RLO,
+    /// <summary>Pop directional formatting (U+202C): ends an embedding or override.</summary>
+    PDF,
+    /// <summary>Left-to-right isolate (U+2066).</summary>
+    LRI,
+    /// <summary>Right-to-left isolate (U+2067).</summary>
+    RLI,
+    /// <summary>First-strong isolate (U+2068): its direction comes from its first strong letter.</summary>
+    FSI,
+    /// <summary>Pop directional isolate (U+2069): ends an isolate.</summary>
+    PDI,
 }

@@ -35,6 +35,20 @@ internal sealed class TextLayoutBuilder : IDisposable
         public float Width;
     }
 
+    /// <summary>
+    /// The shaper's character functions with mirroring from our own table: it draws the mirror image of brackets and
+    /// similar characters in right-to-left runs, which are exactly the odd-level pieces.
+    /// </summary>
+    static readonly UnicodeFunctions MirroringFunctions = CreateMirroringFunctions();
+
+    static UnicodeFunctions CreateMirroringFunctions()
+    {
+        var functions = new UnicodeFunctions(UnicodeFunctions.Default);
+        functions.SetMirroringDelegate((_, cp) => (uint)Bidi.Mirror((int)cp));
+        functions.MakeImmutable();
+        return functions;
+    }
+
     readonly FontLibrary _fonts;
     readonly TextStyle _style;
     readonly float _fontSize;
@@ -89,15 +103,25 @@ internal sealed class TextLayoutBuilder : IDisposable
             foreach (var range in LineBreaker.Break(para, advances, wrap))
             {
                 var line = para[range.Start..range.VisibleEnd];
+                // The line-end rule applies per line: whitespace and isolate controls ending a wrapped line go to the
+                // paragraph level, which can split an item.
+                Bidi.ResetLineEnd(para[range.Start..range.End], levels.AsSpan(range.Start, range.End - range.Start), paraLevel);
                 var pieces = new List<Piece>();
-                foreach (var item in items)
+                foreach (var whole in items)
                 {
-                    int s = Math.Max(item.Start, range.Start), e = Math.Min(item.End, range.VisibleEnd);
-                    if (s >= e) continue;
-                    // Shaping sees only this line as context, so a word broken across lines takes its line-end forms.
-                    var shaped = Shape(line, s - range.Start, e - s, item, language);
-                    for (int g = 0; g < shaped.clusters.Length; g++) shaped.clusters[g] += paraStart + range.Start;
-                    pieces.Add(new Piece { Item = item, Start = paraStart + s, End = paraStart + e, Glyphs = shaped.glyphs, Points = shaped.points, Clusters = shaped.clusters, Width = shaped.width });
+                    int s = Math.Max(whole.Start, range.Start), itemEnd = Math.Min(whole.End, range.VisibleEnd);
+                    while (s < itemEnd)
+                    {
+                        int e = s + 1;
+                        while (e < itemEnd && levels[e] == levels[s]) e++;
+                        var item = whole;
+                        item.Level = levels[s];
+                        // Shaping sees only this line as context, so a word broken across lines takes its line-end forms.
+                        var shaped = Shape(line, s - range.Start, e - s, item, language);
+                        for (int g = 0; g < shaped.clusters.Length; g++) shaped.clusters[g] += paraStart + range.Start;
+                        pieces.Add(new Piece { Item = item, Start = paraStart + s, End = paraStart + e, Glyphs = shaped.glyphs, Points = shaped.points, Clusters = shaped.clusters, Width = shaped.width });
+                        s = e;
+                    }
                 }
                 var order = new int[pieces.Count];
                 var pieceLevels = pieces.Select(p => p.Item.Level).ToArray();
@@ -278,6 +302,7 @@ internal sealed class TextLayoutBuilder : IDisposable
         int offset, int length, in Item item, string? language)
     {
         _buffer.ClearContents();
+        _buffer.UnicodeFunctions = MirroringFunctions;
         _buffer.AddUtf16(context, offset, length);
         _buffer.Direction = (item.Level & 1) == 1 ? Direction.RightToLeft : Direction.LeftToRight;
         _buffer.Script = item.Script;

@@ -41,9 +41,15 @@ public static class EngineAnalytics
     /// An event with parameters: int and float values are written as numbers, text as text, anything else as
     /// its text. False when the file could not be written (told once per run as a warning).
     /// </summary>
-    public static bool CustomEvent(string name, IReadOnlyDictionary<string, object?>? parameters)
+    public static bool CustomEvent(string name, IReadOnlyDictionary<string, object?>? parameters) =>
+        Append(ToJsonLine(name, parameters, DateTime.UtcNow));
+
+    /// <summary>
+    /// Appends one line to the file; false when it could not be written (told once per run as a warning).
+    /// The analytics service of this platform writes its events here too.
+    /// </summary>
+    internal static bool Append(string line)
     {
-        string line = ToJsonLine(name, parameters, DateTime.UtcNow);
         try
         {
             string path = filePath;

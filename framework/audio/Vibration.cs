@@ -6,8 +6,9 @@ namespace NVX.Audio;
 
 /// <summary>
 /// Device vibration through the platform's vibration plug-in, behind the player's stored switch. A plug-in that
-/// is missing or fails once is switched off for the rest of the run after one logged message (the desktop has
-/// none, so its first call logs and vibration stays off).
+/// is missing or fails once is switched off for the rest of the run after one logged message: a plain line for a
+/// missing one (the desktop has none, so its first call writes it and vibration stays off), an exception for one
+/// that fails.
 /// </summary>
 public static class Vibration
 {
@@ -82,14 +83,24 @@ public static class Vibration
     static void Call(string method, params object[] args)
     {
         if (State != code_enabled) return;
+        if (native_android_class == null)
+        {
+            try { native_android_class = NativeClassBridge.Bind(native_android_class_name); }
+            catch (TypeLoadException)
+            {
+                // No plug-in is an ordinary state (every desktop): one plain line for the run, no stack trace.
+                valid_state = code_invalid;
+                Log.Info(failure_context.TrimEnd('\n') + " Vibration is off for this run.");
+                return;
+            }
+        }
         try
         {
-            native_android_class ??= NativeClassBridge.Bind(native_android_class_name);
             native_android_class.CallStatic(method, args);
         }
         catch (Exception ex)
         {
-            // Off for the rest of the run: one message, not one per call.
+            // A plug-in that fails is a fault worth its trace, once; then off for the rest of the run.
             valid_state = code_invalid;
             native_android_class = null;
             CatchedException.Log(failure_context, ex);

@@ -14,4 +14,7 @@ public interface IHiddenMenuContainer
 
     /// <summary>Adds a line of text.</summary>
     void AddLabel(string text);
+
+    /// <summary>The menu's own rectangle behind this container, for blocks that build their own controls; none elsewhere.</summary>
+    Engine.UI.RectTransform? rectTransform => null;
 }

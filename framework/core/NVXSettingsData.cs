@@ -41,14 +41,20 @@ public sealed class NVXSettingsData
     public uint custom_global_assets_version = NoCustomVersion;
     public PathInfo[] asssetbundle_pathes = [];
 
+    /// <summary>Address of the remote configuration document (https); empty: no remote configuration, every value its default.</summary>
+    public string remote_config_url = "";
+
     public bool experimental_logic;
     public bool portrait_orientation_only;
     public bool static_awake_initialization = true;
     public KeyCode resized_capture_hotkey = KeyCode.F12;
     public bool locking_capture_aspects;
 
-    /// <summary>The four-digit code the access gate asks for before the hidden developer menu opens.</summary>
-    public string access_gate_code = "7315";
+    /// <summary>
+    /// The four-digit code the access gate asks for before the hidden developer menu opens. It lives only in the
+    /// shipped record: without one the menu stays shut (a development run opens it without a code).
+    /// </summary>
+    public string access_gate_code = "";
 
     /// <summary>1 without a custom version; the app's version number for 0; otherwise the custom value.</summary>
     [JsonIgnore]

@@ -123,6 +123,14 @@ public static partial class Languages
     public static Language DetectLanguage(bool checkAvailable)
     {
         var stored = (Language)StoredSettings.GetInt(settings_lang_pref, (int)Language.None);
+        if (stored != Language.None && !Enum.IsDefined(stored))
+        {
+            // No language has this number (a hand edit, a foreign file): warn once and forget it, so no save
+            // writes it back. A real language that is not offered now is kept: a later version may offer it.
+            NVXDebugExtensions.Warning(NVXDebug.Localization, $"stored \"{settings_lang_pref}\" {(int)stored} is no language; the device language is used");
+            StoredSettings.DeleteKey(settings_lang_pref);
+            stored = Language.None;
+        }
         if (stored != Language.None && IsAvailable(stored)) return stored;
         var device = GetSystemLanguage();
         if (!checkAvailable || IsAvailable(device)) return device;

@@ -47,7 +47,9 @@ public class LocalizationText
             error = "";
             return true;
         }
-        catch (Exception ex) when (ex is FormatException or JsonException or XmlException)
+        // A lone surrogate escape ("\ud800") passes the JSON reader and fails only when the text is taken out
+        // (InvalidOperationException); that is damage like any other.
+        catch (Exception ex) when (ex is FormatException or JsonException or XmlException or InvalidOperationException or ArgumentException)
         {
             result = null;
             error = ex.Message;

@@ -67,4 +67,11 @@ public static class AdsInterop
         add => _onMuteSoundsChanged += value;
         remove => _onMuteSoundsChanged -= value;
     }
+
+    /// <summary>Hidden menu information line: the advertising service and both flags.</summary>
+    [NVX.Utility.HiddenMenuExtension(NVX.Utility.HiddenMenuExtension.BuildInfo)]
+    public static void AddAdsInfoToHiddenMenu(System.Text.StringBuilder info) =>
+        info.Append("Ads: ").Append(hasAdsService ? "service attached" : "no service")
+            .Append(", full-screen ad <b>").Append(isFullscreenAdVisible ? "visible" : "not shown")
+            .Append("</b>, sounds ").Append(muteSounds ? "<b>muted</b>" : "on").Append('\n');
 }

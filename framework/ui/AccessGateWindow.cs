@@ -94,6 +94,8 @@ public class AccessGateWindow : CanvasConstructor
     public void CheckValidPassword()
     {
         if (!onSuccess || !isOpen) return;
+        // An empty field never passes, not even a gate given an empty code.
+        if (passwordInput.text.Length == 0) return;
         if (!string.Equals(passwordInput.text, targetValue, StringComparison.Ordinal)) return;
         if (destroyWindowOnSuccses) DestroyWindow();
         onSuccess.Invoke(returnToSceneOnCancel);

@@ -67,12 +67,27 @@ public sealed class DataScript : Behaviour
         if (Instance) return;
         Instance = this;
         GameObject.DontDestroyOnLoad(gameObject);
-        m_CurrentLevel = StoredSettings.GetInt(CurrentLevelKey, 1);
-        m_BicycleSkinID = StoredSettings.GetInt(BicycleKey, 0);
-        m_CharacterID = StoredSettings.GetInt(CharacterKey, 0);
+        m_CurrentLevel = ReadInRange(CurrentLevelKey, 1, 1, LevelCount + 1);
+        m_BicycleSkinID = ReadInRange(BicycleKey, 0, 0, BicycleSkins.Length - 1);
+        m_CharacterID = ReadInRange(CharacterKey, 0, 0, RiderSkins.Length - 1);
         m_CountShowRateMe = StoredSettings.GetInt(RateMeShowKey, 0);
         isTutorial = StoredSettings.GetInt(TutorialKey, 0) == 0;
         isNewBicycle = StoredSettings.GetInt(NewBicycleKey, 0) != 0;
+    }
+
+    /// <summary>
+    /// A stored number read as the nearest value the game can use. A hand-edited or foreign file may hold
+    /// anything: a level of 0 would lock every level for good, a rider of 12 would index past the skins. The
+    /// sound value replaces the bad one in memory, so no later save writes the bad value back.
+    /// </summary>
+    static int ReadInRange(string key, int defaultValue, int min, int max)
+    {
+        int stored = StoredSettings.GetInt(key, defaultValue);
+        if (stored >= min && stored <= max) return stored;
+        int sound = Math.Clamp(stored, min, max);
+        Log.Warning($"DataScript: stored \"{key}\" {stored} is outside {min}…{max}; {sound} is used");
+        StoredSettings.SetInt(key, sound);
+        return sound;
     }
 
     /// <summary>Records a won level: winning the highest open level opens the next; anything else changes nothing stored.</summary>

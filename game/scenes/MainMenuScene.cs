@@ -67,6 +67,7 @@ public static class MainMenuScene
         MainMenuLayout.YardFrame(canvas, yard, cam, MainMenuYard.Left, MainMenuYard.Right);
         PlayButton(canvas);
         back.sideMenu = SideMenu(canvas);
+        MainMenuDeveloperSpot.Place(canvas);
     }
 
     static void World()

@@ -27,7 +27,8 @@ public class ProgramTests
         File.WriteAllText(Path.Combine(data, "settings.json"), "{ this is not json ]]");
         var r = ProgramRunner.Run(new[] { "--headless", "--frames", "10", "--data-dir", data });
         Assert.Equal(0, r.ExitCode);
-        Assert.Equal("{ this is not json ]]", File.ReadAllText(Path.Combine(data, "settings.json.bad")));
+        var kept = Assert.Single(Directory.GetFiles(data, "settings.json.*.bad"));
+        Assert.Equal("{ this is not json ]]", File.ReadAllText(kept));
         var log = File.ReadAllLines(Path.Combine(data, "logs", "spokelet.log"));
         Assert.Single(log, l => l.StartsWith("[warning]") && l.Contains("settings.json"));
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "settings.json")));
@@ -59,6 +60,43 @@ public class ProgramTests
         var r = ProgramRunner.Run(new[] { "--headless", "--script", bad });
         Assert.Equal(2, r.ExitCode);
         Assert.Contains("bad.txt:2", r.Stderr);
+    }
+
+    [Fact]
+    public void Paths_on_the_command_line_that_cannot_be_used_end_with_one_line_and_exit_2()
+    {
+        using var dir = ProgramRunner.TempDir();
+        // A plain file where a folder should be: no program can write beneath it.
+        string file = Path.Combine(dir, "a-file");
+        File.WriteAllText(file, "");
+        string big = Path.Combine(dir, "big.txt");
+        File.WriteAllText(big, string.Concat(Enumerable.Repeat("wait 0.1\n", 200_000)));
+        var cases = new (string[] args, string mention)[]
+        {
+            (new[] { "--headless", "--script", "/dev/zero" }, "larger than"),
+            (new[] { "--headless", "--script", big }, "larger than"),
+            (new[] { "--headless", "--contact-sheet", Path.Combine(file, "sheet.png"), "--data-dir", dir }, "sheet.png"),
+            (new[] { "--headless", "--frames", "2", "--data-dir", Path.Combine(file, "data") }, "--data-dir"),
+        };
+        foreach (var (args, mention) in cases)
+        {
+            var r = ProgramRunner.Run(args);
+            string what = string.Join(' ', args);
+            Assert.True(r.ExitCode == 2, $"{what}: exit {r.ExitCode}\n{r.Stderr}");
+            var line = Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("spokelet:", line);
+            Assert.Contains(mention, line);
+        }
+    }
+
+    [Fact]
+    public void The_previous_runs_log_is_kept_beside_the_new_one()
+    {
+        using var data = ProgramRunner.TempDir();
+        Assert.Equal(0, ProgramRunner.Run(new[] { "--headless", "--frames", "3", "--data-dir", data }).ExitCode);
+        Assert.Equal(0, ProgramRunner.Run(new[] { "--headless", "--frames", "3", "--data-dir", data }).ExitCode);
+        Assert.Contains("start 2", File.ReadAllText(Path.Combine(data, "logs", "spokelet.log")));
+        Assert.Contains("start 1", File.ReadAllText(Path.Combine(data, "logs", "spokelet.previous.log")));
     }
 
     [Fact]

@@ -172,7 +172,7 @@ public class SettingsStoreTests
     {
         { "empty file", Array.Empty<byte>() },
         { "not JSON", Encoding.UTF8.GetBytes("coins=12") },
-        { "cut short", Encoding.UTF8.GetBytes("{\"ints\":{\"coins\":12") },
+        { "cut short in a name", Encoding.UTF8.GetBytes("{\"ints\":{\"coi") },
         { "array at top", Encoding.UTF8.GetBytes("[1,2]") },
         { "section not an object", Encoding.UTF8.GetBytes("{\"ints\":[1]}") },
         { "string in ints", Encoding.UTF8.GetBytes("{\"ints\":{\"a\":\"1\"}}") },
@@ -194,9 +194,10 @@ public class SettingsStoreTests
     {
         using var dir = new TempFolder();
         string file = dir.File(SettingsStore.FileName);
-        string bad = dir.File(SettingsStore.BadFileName);
+        // A copy kept by an older version, under the old name, is left alone.
+        string older = dir.File("settings.json.bad");
         File.WriteAllBytes(file, content);
-        File.WriteAllText(bad, "an older damaged file");
+        File.WriteAllText(older, "an older damaged file");
         using var warnings = new WarningCatcher(dir.Path);
 
         var store = SettingsStore.Open(dir.Path);
@@ -205,7 +206,8 @@ public class SettingsStoreTests
         Assert.False(store.HasKey("coins"), what);
         Assert.Equal(-1, store.GetInt("a", -1));
         Assert.False(File.Exists(file), what);
-        Assert.Equal(content, File.ReadAllBytes(bad));
+        Assert.Equal(content, File.ReadAllBytes(Assert.Single(store.DamagedCopies())));
+        Assert.Equal("an older damaged file", File.ReadAllText(older));
         string warning = Assert.Single(warnings.Lines);
         Assert.Contains(file, warning);
 
@@ -214,6 +216,135 @@ public class SettingsStoreTests
         store.Save();
         Assert.Equal(5, SettingsStore.Open(dir.Path).GetInt("a"));
         Assert.Single(warnings.Lines);
+    }
+
+    public static TheoryData<string, string, string> SalvageableFiles => new()
+    {
+        // what, file, entries expected afterwards ("" = none of that kind)
+        // A number at the cut may itself be cut (12 of 125), so it is not kept.
+        { "cut short after an entry", "{\"format\":1,\"ints\":{\"CurrentLevel\":9,\"coins\":12", "CurrentLevel=9" },
+        { "cut short inside a string", "{\"ints\":{\"CurrentLevel\":9},\"strings\":{\"name\":\"Mim", "CurrentLevel=9" },
+        { "one bad entry among good ones", "{\"ints\":{\"CurrentLevel\":9,\"Bicycle\":\"two\",\"Character\":3},\"strings\":{\"name\":\"Mimsy\"}}", "CurrentLevel=9 Character=3 name=Mimsy" },
+        { "a key twice drops only that key", "{\"ints\":{\"CurrentLevel\":9,\"a\":1,\"a\":2}}", "CurrentLevel=9" },
+        { "a broken section beside good ones", "{\"ints\":[1,2],\"floats\":{\"volume\":0.5}}", "volume=0.5" },
+        { "junk after a good section", "{\"ints\":{\"CurrentLevel\":9}} trailing", "CurrentLevel=9" },
+        { "nested value skipped whole", "{\"ints\":{\"x\":{\"y\":[1,{\"z\":2}]},\"CurrentLevel\":9}}", "CurrentLevel=9" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SalvageableFiles))]
+    public void A_damaged_file_keeps_every_readable_entry_and_is_rewritten_at_once(string what, string content, string expected)
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File(SettingsStore.FileName), content);
+        using var warnings = new WarningCatcher(dir.Path);
+
+        var store = SettingsStore.Open(dir.Path);
+
+        string Describe(SettingsStore s) => string.Join(" ", new[] { "CurrentLevel", "Character", "Bicycle", "coins", "a", "x", "volume", "name" }
+            .Where(s.HasKey)
+            .Select(k => k + "=" + (s.GetString(k, "") is { Length: > 0 } t ? t : s.GetFloat(k, float.NaN) is var f && !float.IsNaN(f) ? f.ToString(System.Globalization.CultureInfo.InvariantCulture) : s.GetInt(k).ToString())));
+        Assert.Equal(expected, Describe(store));
+        // The damaged original is kept aside, and the salvage is already on disk: a kill now loses nothing.
+        Assert.Equal(content, File.ReadAllText(Assert.Single(store.DamagedCopies())));
+        Assert.Equal(1, store.WriteCount);
+        Assert.Equal(expected, Describe(SettingsStore.Open(dir.Path)));
+        Assert.Contains("kept", Assert.Single(warnings.Lines));
+    }
+
+    [Fact]
+    public void Only_the_newest_damaged_copies_are_kept()
+    {
+        using var dir = new TempFolder();
+        for (int i = 0; i < SettingsStore.KeptDamagedCopies + 2; i++)
+        {
+            File.WriteAllText(dir.File(SettingsStore.FileName), "damaged " + i);
+            SettingsStore.Open(dir.Path);
+        }
+        var copies = SettingsStore.Open(dir.Path).DamagedCopies();
+        // Several in one second get a counter; the order is still the order they were set aside.
+        Assert.Equal(Enumerable.Range(2, SettingsStore.KeptDamagedCopies).Select(i => "damaged " + i), copies.Select(File.ReadAllText));
+    }
+
+    [Fact]
+    public void Temporaries_left_by_a_killed_save_are_removed_at_open()
+    {
+        using var dir = new TempFolder();
+        var store = SettingsStore.Open(dir.Path);
+        store.SetInt("CurrentLevel", 4);
+        store.Save();
+        // What a kill between writing the temporary file and moving it leaves behind.
+        File.WriteAllText(dir.File("settings.json.0123456789abcdef0123456789abcdef.tmp"), "{\"ints\":{\"CurrentLevel\":5");
+        File.WriteAllText(dir.File("settings.json.feedface.tmp"), "");
+        File.WriteAllText(dir.File("notes.tmp"), "not ours");
+
+        Assert.Equal(4, SettingsStore.Open(dir.Path).GetInt("CurrentLevel"));
+        Assert.Equal(new[] { "notes.tmp", SettingsStore.FileName }, Directory.GetFiles(dir.Path).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void A_settings_file_above_the_size_limit_is_refused_whole_and_kept()
+    {
+        using var dir = new TempFolder();
+        string file = dir.File(SettingsStore.FileName);
+        // A valid file, only far too big: 50 000 entries of 40 characters.
+        var sb = new StringBuilder("{\"strings\":{");
+        for (int i = 0; i < 50_000; i++) sb.Append(i == 0 ? "" : ",").Append($"\"k{i}\":\"{new string('x', 32)}\"");
+        sb.Append("}}");
+        File.WriteAllText(file, sb.ToString());
+        Assert.True(new FileInfo(file).Length > SettingsStore.MaxFileBytes);
+        using var warnings = new WarningCatcher(dir.Path);
+
+        var store = SettingsStore.Open(dir.Path);
+
+        Assert.False(store.HasKey("k1"));
+        Assert.Contains("larger than the 1 MB", Assert.Single(warnings.Lines));
+        Assert.Equal(sb.ToString(), File.ReadAllText(Assert.Single(store.DamagedCopies())));
+    }
+
+    /// <summary>A file that takes nothing: every write fails as on a full disk.</summary>
+    sealed class FullDiskStream : MemoryStream
+    {
+        public override void Write(byte[] buffer, int offset, int count) => throw new IOException("No space left on device");
+        public override void Write(ReadOnlySpan<byte> buffer) => throw new IOException("No space left on device");
+    }
+
+    [Fact]
+    public void A_full_disk_keeps_the_changes_in_memory_says_so_once_and_the_next_save_writes_them()
+    {
+        using var dir = new TempFolder();
+        var store = SettingsStore.Open(dir.Path);
+        store.SetInt("CurrentLevel", 3);
+        store.Save();
+        var realFile = store.CreateTempFile;
+        store.CreateTempFile = path => { File.WriteAllBytes(path, []); return new FullDiskStream(); };
+        using var warnings = new WarningCatcher(dir.Path);
+        var infos = new List<string>();
+        void OnLog(LogLevel level, string m, Exception? _) { if (level == LogLevel.Log && m.Contains(dir.Path)) lock (infos) infos.Add(m); }
+        Log.MessageLogged += OnLog;
+        try
+        {
+            store.SetInt("CurrentLevel", 4);
+            Assert.False(store.Save());
+            store.SetInt("Character", 2);
+            Assert.False(store.Save());
+            Assert.False(store.Save());
+
+            Assert.Equal(4, store.GetInt("CurrentLevel"));
+            Assert.Equal(3, SettingsStore.Open(dir.Path).GetInt("CurrentLevel"));
+            Assert.Contains("kept in memory", Assert.Single(warnings.Lines));
+            // No half-written temporaries pile up while the disk is full.
+            Assert.Equal(new[] { SettingsStore.FileName }, Directory.GetFiles(dir.Path).Select(Path.GetFileName));
+
+            store.CreateTempFile = realFile;
+            Assert.True(store.Save());
+            var again = SettingsStore.Open(dir.Path);
+            Assert.Equal(4, again.GetInt("CurrentLevel"));
+            Assert.Equal(2, again.GetInt("Character"));
+            Assert.Contains("again", Assert.Single(infos));
+            Assert.Single(warnings.Lines);
+        }
+        finally { Log.MessageLogged -= OnLog; }
     }
 
     [Fact]

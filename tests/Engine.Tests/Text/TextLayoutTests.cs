@@ -87,6 +87,56 @@ public class TextLayoutTests
         Assert.Contains(layout.Runs, r => r.FamilyName.Contains("Arabic") && r.Script == "Arab");
     }
 
+    /// <summary>The run and glyph id drawn for a plain-text index.</summary>
+    static (GlyphRun run, ushort glyph) GlyphOf(TextLayout layout, int textIndex)
+    {
+        foreach (var run in layout.Runs)
+            for (int g = 0; g < run.GlyphIds.Length; g++)
+                if (run.Clusters[g] == textIndex) return (run, run.GlyphIds[g]);
+        throw new InvalidOperationException($"no glyph for text index {textIndex}");
+    }
+
+    [FontFact("Noto Sans Hebrew")]
+    public void Brackets_in_hebrew_text_enclose_their_word_and_are_drawn_mirrored()
+    {
+        const string text = "שלב 5 (מדבר)";
+        var layout = Renderer.Layout(text, Style);
+        int open = text.IndexOf('('), close = text.IndexOf(')'), five = text.IndexOf('5'), word = text.IndexOf('מ');
+        // Left to right on screen: the closing bracket, the word (its first letter rightmost), the opening bracket, 5.
+        Assert.True(GlyphX(layout, close) < GlyphX(layout, word), "the closing bracket is left of the word");
+        Assert.True(GlyphX(layout, word) < GlyphX(layout, open), "the opening bracket is right of the word");
+        Assert.True(GlyphX(layout, open) < GlyphX(layout, five), "the number comes before (right of) the brackets");
+        // Right to left, "(" opens towards the left, so it is drawn with the ")" shape, and ")" with "(".
+        var (openRun, openGlyph) = GlyphOf(layout, open);
+        var (closeRun, closeGlyph) = GlyphOf(layout, close);
+        Assert.Equal(openRun.Typeface.GetGlyph(')'), openGlyph);
+        Assert.Equal(closeRun.Typeface.GetGlyph('('), closeGlyph);
+    }
+
+    [FontFact("Noto Sans Arabic")]
+    public void Brackets_after_a_latin_word_in_arabic_text_stay_with_it()
+    {
+        const string text = "الدراجة BMX (2)";
+        var layout = Renderer.Layout(text, Style);
+        int b = text.IndexOf('B'), open = text.IndexOf('('), two = text.IndexOf('2'), close = text.IndexOf(')');
+        float[] xs = [GlyphX(layout, b), GlyphX(layout, open), GlyphX(layout, two), GlyphX(layout, close), GlyphX(layout, 0)];
+        Assert.True(xs.Zip(xs.Skip(1)).All(p => p.First < p.Second), $"expected \"BMX (2)\" left of the Arabic word, in reading order: {string.Join(", ", xs)}");
+        var (openRun, openGlyph) = GlyphOf(layout, open);
+        Assert.False(openRun.IsRightToLeft);
+        Assert.Equal(openRun.Typeface.GetGlyph('('), openGlyph); // left to right: not mirrored
+        Assert.True(layout.Lines[0].IsRightToLeft);
+    }
+
+    [FontFact("Noto Sans Hebrew")]
+    public void Isolated_hebrew_name_keeps_the_number_after_it_in_the_english_sentence()
+    {
+        const string text = "Winner: \u2067שירה\u2069 3";
+        var layout = Renderer.Layout(text, Style);
+        int three = text.IndexOf('3'), name = text.IndexOf('ש');
+        Assert.True(GlyphX(layout, name) < GlyphX(layout, three), "the number stays right of the name, in the sentence's order");
+        Assert.False(GlyphOf(layout, three).run.IsRightToLeft);
+    }
+
     [FontFact("Noto Sans Arabic")]
     public void Colour_change_inside_an_arabic_word_keeps_the_letters_joined()
     {

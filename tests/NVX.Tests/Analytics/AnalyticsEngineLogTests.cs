@@ -11,7 +11,9 @@ public class AnalyticsEngineLogTests
     {
         string path = EngineAnalytics.filePath;
         if (!File.Exists(path)) return new();
-        return File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+        // The file also holds the analytics service's lines (marked "service"); these tests read the engine's.
+        return File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.Clone())
+            .Where(l => !l.TryGetProperty("service", out _)).ToList();
     }
 
     static void RunHook() =>

@@ -41,12 +41,8 @@ public class ShippedSoundTests
             Assert.True(AudioControllerBase.PlayMusic("Kid lounge 1 Loop").IsPlaying());
             ButtonClickSound.Play();
             Assert.True(AudioController.IsSoundPlaying("Button - Click", StreamGroup.FX));
-            // The desktop has no vibration plug-in: the click's vibration leaves one message.
-            lock (problems)
-            {
-                var only = Assert.Single(problems);
-                Assert.Contains("com.nvxplugins.nativevibration.Vibration class not found!", only);
-            }
+            // The desktop has no vibration plug-in: the click's vibration leaves one plain line, not a problem.
+            lock (problems) Assert.Empty(problems);
         }
         finally
         {

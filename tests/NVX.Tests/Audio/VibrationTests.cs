@@ -9,12 +9,14 @@ public class VibrationTests
     const string NotFound = "com.nvxplugins.nativevibration.Vibration class not found!";
 
     [Fact]
-    public void The_desktop_has_no_plugin_so_the_first_call_logs_once_and_vibration_stays_off()
+    public void The_desktop_has_no_plugin_so_the_first_call_writes_one_plain_line_and_vibration_stays_off()
     {
         using var bed = new TestBed();
         Assert.True(Vibration.IsEnabled());
         Vibration.Vibrate(20);
-        Assert.Equal(1, bed.Count(LogLevel.Exception, NotFound));
+        // A missing plug-in is no fault: one plain line, no exception with its stack trace.
+        Assert.Equal(1, bed.Count(LogLevel.Log, NotFound));
+        Assert.Empty(bed.At(LogLevel.Exception));
         Assert.False(Vibration.IsEnabled());
         Assert.Equal(Vibration.code_invalid, Vibration.State);
 
@@ -26,7 +28,9 @@ public class VibrationTests
         Vibration.OnVibroEnabled += v => raised = v;
         Vibration.SetEnabled(true, true);
         Vibration.Vibrate(10);
-        Assert.Equal(1, bed.Count(LogLevel.Exception, NotFound));
+        for (int tap = 0; tap < 20; tap++) Vibration.Vibrate(20);
+        Assert.Equal(1, bed.Count(LogLevel.Log, NotFound));
+        Assert.Empty(bed.At(LogLevel.Exception));
         Assert.False(Vibration.IsEnabled());
         Assert.True(raised);
         Assert.Equal(1, StoredSettings.GetInt(Vibration.settings_enabled, -1));

@@ -42,6 +42,21 @@ public class LanguageChoiceTests
         Assert.Equal(expected, LocalizationManager.storage!.loaded_lang);
     }
 
+    [Theory]
+    [InlineData(999)]
+    [InlineData(-3)]
+    public void A_stored_number_that_is_no_language_gives_the_device_language_with_one_warning(int stored)
+    {
+        using var lb = new LocalizationBed(new[] { Language.English, Language.German }, TextFormat.none);
+        StoredSettings.SetInt(Languages.settings_lang_pref, stored);
+        lb.Start("de_DE");
+        Assert.Equal(Language.German, Languages.GetLanguage());
+        Assert.Equal(1, lb.Bed.Count(LogLevel.Warning, $"\"CurrentLanguage\" {stored} is no language"));
+        Assert.Equal(Language.German, Languages.DetectLanguage(true));
+        Assert.Equal(1, lb.Bed.Count(LogLevel.Warning, "is no language"));
+        Assert.NotEqual(stored, StoredSettings.GetInt(Languages.settings_lang_pref, 0));
+    }
+
     [Fact]
     public void A_first_start_on_a_Ukrainian_device_stores_Russian_once_loaded()
     {

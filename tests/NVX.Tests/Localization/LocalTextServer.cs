@@ -10,7 +10,7 @@ public sealed class LocalTextServer : IDisposable
 {
     readonly HttpListener _listener = new();
     readonly Task _loop;
-    readonly ConcurrentDictionary<string, (int status, string body)> _routes = new();
+    readonly ConcurrentDictionary<string, (int status, string body, int delayMs, bool chunked)> _routes = new();
     readonly ConcurrentQueue<string> _requests = new();
 
     public string BaseUrl { get; }
@@ -34,7 +34,9 @@ public sealed class LocalTextServer : IDisposable
         return port;
     }
 
-    public void Serve(string path, string body, int status = 200) => _routes[path] = (status, body);
+    /// <summary>Serves <paramref name="body"/> at <paramref name="path"/>, after <paramref name="delayMs"/>; chunked: without a length.</summary>
+    public void Serve(string path, string body, int status = 200, int delayMs = 0, bool chunked = false) =>
+        _routes[path] = (status, body, delayMs, chunked);
 
     public int Requests(string path) => _requests.Count(p => p == path);
 
@@ -47,14 +49,25 @@ public sealed class LocalTextServer : IDisposable
             catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
             string path = ctx.Request.Url!.AbsolutePath;
             _requests.Enqueue(path);
-            var (status, body) = _routes.TryGetValue(path, out var r) ? r : (404, "not here");
+            var (status, body, delayMs, chunked) = _routes.TryGetValue(path, out var r) ? r : (404, "not here", 0, false);
+            _ = Answer(ctx, status, body, delayMs, chunked); // a slow answer must not hold up the next request
+        }
+    }
+
+    static async Task Answer(HttpListenerContext ctx, int status, string body, int delayMs, bool chunked)
+    {
+        try
+        {
+            if (delayMs > 0) await Task.Delay(delayMs).ConfigureAwait(false);
             var bytes = Encoding.UTF8.GetBytes(body);
             ctx.Response.StatusCode = status;
             ctx.Response.ContentType = "text/plain; charset=utf-8";
-            ctx.Response.ContentLength64 = bytes.Length;
-            try { await ctx.Response.OutputStream.WriteAsync(bytes).ConfigureAwait(false); ctx.Response.Close(); }
-            catch (Exception ex) when (ex is HttpListenerException or IOException or ObjectDisposedException) { }
+            if (chunked) ctx.Response.SendChunked = true;
+            else ctx.Response.ContentLength64 = bytes.Length;
+            await ctx.Response.OutputStream.WriteAsync(bytes).ConfigureAwait(false);
+            ctx.Response.Close();
         }
+        catch (Exception ex) when (ex is HttpListenerException or IOException or ObjectDisposedException or InvalidOperationException) { }
     }
 
     public void Dispose()

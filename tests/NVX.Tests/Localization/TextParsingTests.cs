@@ -49,6 +49,10 @@ public class TextParsingTests
         { "Keys,English\nplay,Play", TextFormat.Obsolete, "German" },
         { "Keys,English,German\nplay,Play,Spielen\nstop,Stop", TextFormat.Obsolete, "row 2" },  // a row lacks its German value
         { "Name,German\nplay,Spielen", TextFormat.Obsolete, "Keys" },
+        // Lone surrogate escapes: valid to the JSON reader, no text to anyone.
+        { """{"data":[{"\ud800":"x"}]}""", TextFormat.JsonSingleRoot, "" },
+        { """{"data":[{"key":"\udc00","text":"x"}]}""", TextFormat.JsonSingleRoot, "" },
+        { """{"data":[{"key":"a","text":"x\ud83d"}]}""", TextFormat.JsonSeveralRoot, "" },
         { GoodJson, TextFormat.none, "none" },
         { GoodJson, (TextFormat)9, "9" },
     };

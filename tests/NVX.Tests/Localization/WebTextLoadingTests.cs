@@ -78,8 +78,10 @@ public class WebTextLoadingTests
         }
     }
 
-    [Fact]
-    public void A_damaged_cache_file_is_deleted_and_the_table_downloaded_again()
+    [Theory]
+    [InlineData("{ \"data\": [ { \"key\": ")]
+    [InlineData("{\"data\":[{\"\\ud800\":\"x\"}]}")]
+    public void A_damaged_cache_file_is_deleted_and_the_table_downloaded_again(string damaged)
     {
         var (lb, server) = Setup();
         using (lb) using (server)
@@ -87,7 +89,7 @@ public class WebTextLoadingTests
             server.Serve("/text/russian.json", LocalizationBed.Json(("play_btn", "Играть")));
             var loader = Loader(server.BaseUrl, new Report());
             string cache = loader.GetCachePath(loader.identifier)!;
-            File.WriteAllText(cache, "{ \"data\": [ { \"key\": ");
+            File.WriteAllText(cache, damaged);
 
             var report = new Report();
             RunToEnd(Loader(server.BaseUrl, report));

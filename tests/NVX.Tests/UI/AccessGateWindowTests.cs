@@ -28,7 +28,7 @@ public class AccessGateWindowTests
     [InlineData("", false)]
     public void Enter_accepts_only_the_configured_code(string typed, bool accepted)
     {
-        using var bed = new TestBed();
+        using var bed = new TestBed("""{ "access_gate_code": "7315" }""");
         var calls = new List<string?>();
         var gate = new AccessGateWindow(NVXSettings.settings.access_gate_code, s => calls.Add(s), "Second");
         var canvas = CanvasOf(gate);
@@ -79,6 +79,20 @@ public class AccessGateWindowTests
         Assert.True(gate.isOpen);
         Assert.True(CanvasOf(gate));
         Assert.Equal("First", SceneManager.GetActiveScene()!.name);
+    }
+
+    [Fact]
+    public void A_gate_without_a_code_never_opens()
+    {
+        using var bed = new TestBed();
+        int calls = 0;
+        var gate = new AccessGateWindow(NVXSettings.settings.access_gate_code, _ => calls++);
+        Assert.Equal("", gate.targetValue);
+        Tap(bed, ButtonOf(gate, "Enter"));
+        TextInput.Feed("0");
+        Tap(bed, ButtonOf(gate, "Enter"));
+        Assert.Equal(0, calls);
+        Assert.True(gate.isOpen);
     }
 
     [Fact]

@@ -117,6 +117,73 @@ public class DataScriptTests
         else Assert.DoesNotContain(bed.At(LogLevel.Log), l => l.StartsWith("Proccess", StringComparison.Ordinal));
     }
 
+    public static TheoryData<string, int, int> OutOfRangeValues => new()
+    {
+        // key, stored by a hand edit or a foreign file, the value the game uses
+        { "CurrentLevel", 0, 1 },
+        { "CurrentLevel", -7, 1 },
+        { "CurrentLevel", 37, 36 },
+        { "CurrentLevel", int.MaxValue, 36 },
+        { "Character", -1, 0 },
+        { "Character", 10, 9 },
+        { "Bicycle", 6, 5 },
+        { "Bicycle", int.MinValue, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRangeValues))]
+    public void An_out_of_range_stored_value_is_read_as_the_nearest_sound_one_with_one_warning(string key, int stored, int used)
+    {
+        using var bed = new GameBed(Stored((key, stored)));
+        var d = bed.Data;
+        int read = key switch { "CurrentLevel" => d.m_CurrentLevel, "Character" => d.m_CharacterID, _ => d.m_BicycleSkinID };
+        Assert.Equal(used, read);
+        Assert.Single(bed.At(LogLevel.Warning), w => w.Contains($"\"{key}\" {stored}") && w.Contains($"{used} is used"));
+        // Whatever saves next writes the sound value, never the bad one back.
+        StoredSettings.Store.SetInt("something else", 1);
+        StoredSettings.Save();
+        Assert.Equal(used, bed.OnDisk().GetInt(key, -99));
+    }
+
+    [Fact]
+    public void A_stored_level_of_zero_opens_level_one_and_winning_it_repairs_the_progress()
+    {
+        using var bed = new GameBed(Stored(("CurrentLevel", 0)));
+        var d = bed.Data;
+        d.ChekCloud(1);
+        d.NextLevel();
+        Assert.Equal(2, d.m_CurrentLevel);
+        Assert.Equal(2, bed.OnDisk().GetInt("CurrentLevel"));
+        Assert.True(d.isDrawPoints);
+    }
+
+    sealed class FullDiskStream : MemoryStream
+    {
+        public override void Write(ReadOnlySpan<byte> buffer) => throw new IOException("No space left on device");
+        public override void Write(byte[] buffer, int offset, int count) => throw new IOException("No space left on device");
+    }
+
+    [Fact]
+    public void A_race_won_on_a_full_disk_keeps_the_new_level_and_the_next_save_writes_it()
+    {
+        using var bed = new GameBed(Stored(("CurrentLevel", 4)));
+        var d = bed.Data;
+        var store = StoredSettings.Store;
+        var real = store.CreateTempFile;
+        store.CreateTempFile = _ => new FullDiskStream();
+        d.ChekCloud(4);
+        d.NextLevel();
+        Assert.Equal(5, d.m_CurrentLevel);
+        Assert.Equal(4, bed.OnDisk().GetInt("CurrentLevel"));
+        d.SetCharacter(3);
+        Assert.Single(bed.At(LogLevel.Warning), w => w.Contains("kept in memory"));
+
+        // Room again: the next save (here, at the end of the run) writes everything that waited.
+        store.CreateTempFile = real;
+        bed.Host.Shutdown();
+        Assert.Equal((5, 3), (bed.OnDisk().GetInt("CurrentLevel"), bed.OnDisk().GetInt("Character")));
+    }
+
     [Fact]
     public void Winning_six_then_seven_keeps_the_unacknowledged_bicycle_flag()
     {

@@ -1,0 +1,85 @@
+using System.Text.Json;
+
+namespace EndToEnd.Tests;
+
+/// <summary>The hidden developer menu as a tester reaches it: six taps on the main menu's top-right corner and the code.</summary>
+public class DeveloperMenuTests
+{
+    /// <summary>Six taps on the spot, the shipped code typed, then "Enter".</summary>
+    const string Open = """
+        tap 0.97 0.05
+        tap 0.97 0.05
+        tap 0.97 0.05
+        tap 0.97 0.05
+        tap 0.97 0.05
+        tap 0.97 0.05
+        wait 1
+        key 7
+        key 3
+        key 1
+        key 5
+        tap 0.5 0.55
+        wait 2
+        """;
+
+    static double MeanDifference(string a, string b)
+    {
+        var x = Engine.Art.ImageReader.Load(a)!;
+        var y = Engine.Art.ImageReader.Load(b)!;
+        long diff = 0;
+        for (int i = 0; i < x.Pixels.Length; i += 4)
+            diff += Math.Abs(x.Pixels[i] - y.Pixels[i]) + Math.Abs(x.Pixels[i + 1] - y.Pixels[i + 1]) + Math.Abs(x.Pixels[i + 2] - y.Pixels[i + 2]);
+        return diff / (x.Pixels.Length / 4.0);
+    }
+
+    [Fact]
+    public void Six_taps_and_the_code_open_the_menu_and_close_leads_back_to_the_main_menu()
+    {
+        using var dir = ProgramRunner.TempDir();
+        var script = Path.Combine(dir, "menu.txt");
+        var shots = Path.Combine(dir, "shots");
+        File.WriteAllText(script, $"""
+            wait 3
+            screenshot {shots}/1-main.png
+            {Open}
+            screenshot {shots}/2-menu.png
+            tap 0.855 0.32
+            wait 3
+            screenshot {shots}/3-back.png
+            quit
+            """);
+        var r = ProgramRunner.Run(new[] { "--headless", "--seed", "3", "--script", script, "--data-dir", dir }, timeoutSeconds: 180);
+        Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
+        Assert.Contains("Developer menu opened from MainMenu", r.Stdout);
+        Assert.Contains("Developer menu closed; back to MainMenu", r.Stdout);
+        string main = Path.Combine(shots, "1-main.png"), menu = Path.Combine(shots, "2-menu.png"), back = Path.Combine(shots, "3-back.png");
+        // The menu replaced the main menu's picture; afterwards the main menu is back (its clouds and riders move a little).
+        Assert.True(MeanDifference(main, menu) > 100, "the menu does not look different from the main menu");
+        Assert.True(MeanDifference(main, back) < 40, "the screen after closing the menu is not the main menu");
+    }
+
+    [Fact]
+    public void Clear_data_after_its_question_starts_the_game_afresh_on_empty_settings()
+    {
+        using var dir = ProgramRunner.TempDir();
+        File.WriteAllText(Path.Combine(dir, "settings.json"), """{ "format": 1, "ints": { "CurrentLevel": 12, "engine.launch_count": 4 }, "floats": {}, "strings": {} }""");
+        var script = Path.Combine(dir, "clear.txt");
+        File.WriteAllText(script, $"""
+            wait 3
+            {Open}
+            tap 0.62 0.32
+            wait 1
+            tap 0.61 0.645
+            wait 3
+            quit
+            """);
+        var r = ProgramRunner.Run(new[] { "--headless", "--seed", "3", "--script", script, "--data-dir", dir }, timeoutSeconds: 180);
+        Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
+        Assert.Contains("stored settings cleared", r.Stdout);
+        // The second run in the same process counts itself the first launch and finds no progress.
+        Assert.Contains(" start 5,", r.Stdout);
+        Assert.Contains(" start 1,", r.Stdout);
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "settings.json")));
+        Assert.False(doc.RootElement.GetProperty("ints").TryGetProperty("CurrentLevel", out _));
+    }
+}
