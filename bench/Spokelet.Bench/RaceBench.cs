@@ -59,9 +59,20 @@ public static class RaceBench
             "race without the sound system's share: {0:0.0} µs per frame in the first race, {1:0.0} µs in the second; {2:0} bytes per steady frame (sound: {3:0.0} µs and {4:0} bytes per steady frame)",
             first.Us - first.SoundUs, warm.Us - warm.SoundUs, warm.Bytes - warm.SoundBytes, warm.SoundUs, warm.SoundBytes));
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "race outcome: first {0}; second {1}", first.Outcome, warm.Outcome));
+        Console.WriteLine($"race compiling during the timed frames: first race {first.Jit}; second race {warm.Jit}");
     }
 
-    readonly record struct RaceFigures(double Us, double Bytes, int Grounds, string Outcome, double SoundUs, double SoundBytes);
+    readonly record struct RaceFigures(double Us, double Bytes, int Grounds, string Outcome, double SoundUs, double SoundBytes, JitFigures Jit);
+
+    /// <summary>Methods compiled (any thread / the main thread) and the time the compiler took, over the timed frames.</summary>
+    readonly record struct JitFigures(long Methods, double Ms, long MainMethods, double MainMs)
+    {
+        public static JitFigures Now() => new(System.Runtime.JitInfo.GetCompiledMethodCount(false), System.Runtime.JitInfo.GetCompilationTime(false).TotalMilliseconds,
+            System.Runtime.JitInfo.GetCompiledMethodCount(true), System.Runtime.JitInfo.GetCompilationTime(true).TotalMilliseconds);
+        public static JitFigures operator -(JitFigures a, JitFigures b) => new(a.Methods - b.Methods, a.Ms - b.Ms, a.MainMethods - b.MainMethods, a.MainMs - b.MainMs);
+        public override string ToString() => string.Format(CultureInfo.InvariantCulture,
+            "{0} methods compiled in {1:0.0} ms ({2} in {3:0.0} ms on the game's thread)", Methods, Ms, MainMethods, MainMs);
+    }
 
     /// <summary>Time and bytes spent in the sound system's frame work since the last <see cref="Reset"/>.</summary>
     static class Sound
@@ -88,6 +99,8 @@ public static class RaceBench
         int start = 0;
         while (!race.move && start < 3000) { host.RunFrames(1); start++; }
         Sound.Reset();
+        Mark("timed_frames_begin");
+        var jit0 = JitFigures.Now();
         var sw = Stopwatch.StartNew();
         int frames = 0;
         for (; frames < WarmFrames && !race.finish; frames++) host.RunFrames(1);
@@ -98,6 +111,8 @@ public static class RaceBench
         for (; frames < MeasuredFrames && !race.finish; frames++, steady++) host.RunFrames(1);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         sw.Stop();
+        var jit = JitFigures.Now() - jit0;
+        Mark("timed_frames_end");
         double soundUs = Sound.Ticks * 1e6 / Stopwatch.Frequency / Math.Max(1, frames);
         double soundBytes = (double)(Sound.Bytes - soundBytesBefore) / Math.Max(1, steady);
         sampler?.Stop();
@@ -106,7 +121,19 @@ public static class RaceBench
         string outcome = race.finish
             ? $"{(race.finish_order[0] == race.playerID ? "won" : "lost")} in {frames + rest} frames, order {string.Join(",", race.finish_order)}, {pilot.presses} jump presses"
             : "not finished";
-        return new RaceFigures(sw.Elapsed.TotalMilliseconds * 1000 / Math.Max(1, frames), (double)bytes / Math.Max(1, steady), race.Grounds.Count, outcome, soundUs, soundBytes);
+        return new RaceFigures(sw.Elapsed.TotalMilliseconds * 1000 / Math.Max(1, frames), (double)bytes / Math.Max(1, steady), race.Grounds.Count, outcome, soundUs, soundBytes, jit);
+    }
+
+    /// <summary>
+    /// With SPOKELET_JIT_MARKS=1, compiles a tiny method of this name, so the runtime's own list of compiled methods
+    /// (DOTNET_JitStdOutFile with DOTNET_JitDisasmSummary=1) shows where the timed frames begin and end.
+    /// </summary>
+    static void Mark(string name)
+    {
+        if (Environment.GetEnvironmentVariable("SPOKELET_JIT_MARKS") != "1") return;
+        var m = new System.Reflection.Emit.DynamicMethod(name, null, null);
+        m.GetILGenerator().Emit(System.Reflection.Emit.OpCodes.Ret);
+        m.Invoke(null, null);
     }
 
     internal static string Assets()
