@@ -2,7 +2,7 @@ using Engine;
 
 namespace Spokelet.App;
 
-/// <summary>Key names an input script may use (any letter case): Space, Up, Down, Left, Right, Escape, Enter, F11, A-Z, 0-9.</summary>
+/// <summary>Key names an input script may use (any letter case): Space, Up, Down, Left, Right, Escape, Enter, F11, Pause, A-Z, 0-9.</summary>
 public static class ScriptKeys
 {
     static readonly Dictionary<string, KeyCode> ByName = Build();
@@ -19,6 +19,7 @@ public static class ScriptKeys
             ["Escape"] = KeyCode.Escape,
             ["Enter"] = KeyCode.Return,
             ["F11"] = KeyCode.F11,
+            ["Pause"] = KeyCode.Pause,
         };
         for (char c = 'A'; c <= 'Z'; c++) d[c.ToString()] = KeyCode.A + (c - 'A');
         for (char c = '0'; c <= '9'; c++) d[c.ToString()] = KeyCode.Alpha0 + (c - '0');

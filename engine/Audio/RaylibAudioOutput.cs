@@ -27,15 +27,20 @@ public sealed class RaylibAudioOutput : IAudioOutput
     /// <summary>Frames dropped because the game produced sound faster than the device played it.</summary>
     public long DroppedFrames => _ring.Dropped;
 
-    /// <summary>Opens the default device; if that fails, logs one warning and returns the silent output.</summary>
-    public static IAudioOutput OpenOrSilent()
+    /// <summary>Opens the default device; if that fails, logs one warning and returns the silent output.
+    /// <paramref name="traceLevel"/> is the Raylib message level to go back to afterwards.</summary>
+    public static IAudioOutput OpenOrSilent(TraceLogLevel traceLevel = TraceLogLevel.Warning)
     {
         try
         {
+            AlsaMessages.Capture();
+            // Raylib's own line about the failed device would repeat the one below.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(traceLevel);
             if (!Raylib.IsAudioDeviceReady())
             {
-                Log.Warning("no audio device could be opened; playing without sound");
+                Log.Warning("no sound device found; playing without sound (details in the log)");
                 return new SilentAudioOutput();
             }
             var output = new RaylibAudioOutput();

@@ -31,6 +31,15 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message, null);
     public static void Error(string message) => Write(LogLevel.Error, message, null);
     public static void Exception(Exception ex) => Write(LogLevel.Exception, ex.ToString(), ex);
+    /// <summary>Detail that belongs in the log file but not on the console (a native library's chatter).</summary>
+    public static void FileOnly(string message)
+    {
+        lock (Gate)
+        {
+            try { _file?.WriteLine(message); }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException) { } // the next plain line reports a dead file
+        }
+    }
 
     /// <summary>
     /// Writes every later line to the file too; null closes it. The last run's file is kept beside it as

@@ -36,6 +36,7 @@ public sealed class DesktopHost : GameHost
             (KeyCode.LeftShift, KeyboardKey.LeftShift), (KeyCode.RightShift, KeyboardKey.RightShift),
             (KeyCode.LeftControl, KeyboardKey.LeftControl), (KeyCode.RightControl, KeyboardKey.RightControl),
             (KeyCode.LeftAlt, KeyboardKey.LeftAlt), (KeyCode.RightAlt, KeyboardKey.RightAlt),
+            (KeyCode.Pause, KeyboardKey.Pause),
         };
         for (int i = 0; i < 12; i++) list.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
         for (int i = 0; i < 26; i++) list.Add((KeyCode.A + i, KeyboardKey.A + i));
@@ -54,7 +55,7 @@ public sealed class DesktopHost : GameHost
         }
         if (Options.Fullscreen == null) full = StoredSettings.GetInt(FullKey, 0) == 1;
         w = Math.Clamp(w, 320, 7680); h = Math.Clamp(h, 240, 4320);
-        Raylib.SetTraceLogLevel(Options.Development ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(TraceLevel);
         Raylib.SetConfigFlags(WindowFlags());
         Raylib.InitWindow(w, h, Application.productName);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the game window could not be opened (is a display available?)");
@@ -93,7 +94,9 @@ public sealed class DesktopHost : GameHost
 
     protected override IRenderBackend CreateBackend() => _backend = new RaylibRenderBackend { DropUploadedPixels = true };
 
-    protected override Engine.Audio.IAudioOutput OpenAudio() => Engine.Audio.RaylibAudioOutput.OpenOrSilent();
+    TraceLogLevel TraceLevel => Options.Development ? TraceLogLevel.Info : TraceLogLevel.Warning;
+
+    protected override Engine.Audio.IAudioOutput OpenAudio() => Engine.Audio.RaylibAudioOutput.OpenOrSilent(TraceLevel);
 
     protected override float NextFrameDelta()
     {
@@ -143,6 +146,28 @@ public sealed class DesktopHost : GameHost
             else if (Raylib.IsKeyDown(key)) Input.FeedKey(code, true);
         }
         for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed()) Engine.UI.TextInput.Feed((char)ch);
+        Input.FeedGamepad(ReadGamepad());
+    }
+
+    static readonly (GamepadButton ours, Raylib_cs.GamepadButton raylib)[] PadMap =
+    [
+        (GamepadButton.South, Raylib_cs.GamepadButton.RightFaceDown), (GamepadButton.East, Raylib_cs.GamepadButton.RightFaceRight),
+        (GamepadButton.West, Raylib_cs.GamepadButton.RightFaceLeft), (GamepadButton.North, Raylib_cs.GamepadButton.RightFaceUp),
+        (GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight), (GamepadButton.Select, Raylib_cs.GamepadButton.MiddleLeft),
+        (GamepadButton.DpadUp, Raylib_cs.GamepadButton.LeftFaceUp), (GamepadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (GamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft), (GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+    ];
+
+    /// <summary>The first connected gamepad (Raylib's stick y points down; ours up).</summary>
+    static GamepadState ReadGamepad()
+    {
+        var state = new GamepadState();
+        if (!Raylib.IsGamepadAvailable(0)) return state;
+        state.connected = true;
+        foreach (var (ours, raylib) in PadMap) state.Set(ours, Raylib.IsGamepadButtonDown(0, raylib));
+        state.stickX = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+        state.stickY = -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+        return state;
     }
 
     void ToggleFullscreen()

@@ -34,5 +34,8 @@ public static class EngineState
         GameLoop.AddSystem(FramePhase.FrameStart, -1000, static _ => { Input.BeginFrame(); PointerRouter.Route(); });
         Tweens.Manager = new TweenManager();
         GameLoop.AddSystem(FramePhase.AfterRoutines, 0, TweenSystem);
+        Engine.UI.FocusNavigator.Reset();
+        // After Update, so play that holds the arrows this frame (HoldKeys) is heard first.
+        GameLoop.AddSystem(FramePhase.AfterRoutines, -10, Engine.UI.FocusNavigator.FrameSystem);
     }
 }

@@ -89,6 +89,9 @@ public abstract class GameHost
         library.WriteCacheInBackground = true;
         Art.SpriteLibrary.Default = library;
         Resources.RegisterLoader(p => library.Contains(p) ? library.Get(p) : null);
+        // The game's own fonts come first, the system's after them (see FontLibrary).
+        int shippedFonts = Engine.Text.FontLibrary.Shared.AddFontFolder(Path.Combine(assets, "fonts"));
+        if (shippedFonts == 0 && Directory.Exists(art)) Log.Warning($"no fonts in {Path.Combine(assets, "fonts")}; texts use the system's fonts");
         // Finding the system's fonts takes a tenth of a second; it happens while the window opens, not before the
         // first text (the font library's lock makes early text wait for it, never run twice).
         Task.Run(WarmFonts);

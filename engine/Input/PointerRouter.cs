@@ -63,6 +63,9 @@ public static class PointerRouter
         }
     }
 
+    /// <summary>Sends a pointer hook to an object's behaviours as a press there would (the keyboard's focus uses it).</summary>
+    public static void SendToObject(GameObject go, Action<Behaviour> hook) => Send(go, hook);
+
     static void Send(GameObject go, Action<Behaviour> hook)
     {
         foreach (var c in go.ComponentList.ToArray())

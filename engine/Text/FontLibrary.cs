@@ -6,7 +6,8 @@ namespace Engine.Text;
 
 /// <summary>
 /// Finds and caches typefaces: the preferred family, per-script fallbacks and the system's character match, plus
-/// one HarfBuzz shaper per typeface. Thread-safe.
+/// one HarfBuzz shaper per typeface. Faces added from files (the game's shipped fonts) are asked first, the
+/// system's after them, so the game looks the same on any machine. Thread-safe.
 /// </summary>
 public sealed class FontLibrary
 {
@@ -55,11 +56,13 @@ public sealed class FontLibrary
     readonly object _gate = new();
     readonly Dictionary<string, SKTypeface> _interned = new();
     readonly Dictionary<(string family, bool bold), SKTypeface?> _families = new();
+    readonly Dictionary<(string family, bool bold), SKTypeface?> _systemFamilies = new();
     readonly Dictionary<string, List<SKTypeface>> _registered = new(StringComparer.OrdinalIgnoreCase);
     readonly Dictionary<(int cp, bool bold, string hanFamily, string primary), SKTypeface?> _fallbacks = new();
     readonly Dictionary<SKTypeface, SKFont> _probes = new();
     readonly Dictionary<SKTypeface, SKShaper> _shapers = new();
     readonly HashSet<string> _warned = new();
+    readonly HashSet<string> _addedFiles = new(StringComparer.Ordinal);
     List<string> _preferred = [.. DefaultFamilies];
 
     /// <summary>Families tried in order for the main face when a style names none.</summary>
@@ -69,9 +72,13 @@ public sealed class FontLibrary
         set { lock (_gate) { _preferred = [.. value]; _families.Clear(); _fallbacks.Clear(); } }
     }
 
-    /// <summary>Loads a font file (TTF, OTF, TTC) so its family can be asked for by name; false with a warning when it cannot be read.</summary>
+    /// <summary>Loads a font file (TTF, OTF, TTC) so its family can be asked for by name; false with a warning when it cannot be read.
+    /// A file added before is not added twice.</summary>
     public bool AddFontFile(string path)
     {
+        path = Path.GetFullPath(path);
+        lock (_gate)
+            if (_addedFiles.Contains(path)) return true;
         SKTypeface? face = null;
         try { face = File.Exists(path) ? SKTypeface.FromFile(path) : null; }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
@@ -84,10 +91,32 @@ public sealed class FontLibrary
         {
             if (!_registered.TryGetValue(face.FamilyName, out var list)) _registered[face.FamilyName] = list = new();
             list.Add(face);
+            _addedFiles.Add(path);
             _families.Clear();
             _fallbacks.Clear();
         }
         return true;
+    }
+
+    /// <summary>Adds every font file (TTF, OTF, TTC) of a folder; returns how many were added. A missing folder adds none.</summary>
+    public int AddFontFolder(string folder)
+    {
+        if (!Directory.Exists(folder)) return 0;
+        int added = 0;
+        foreach (var path in Directory.EnumerateFiles(folder).Order(StringComparer.Ordinal))
+        {
+            var ext = Path.GetExtension(path).ToLowerInvariant();
+            if (ext is ".ttf" or ".otf" or ".ttc" && AddFontFile(path)) added++;
+        }
+        return added;
+    }
+
+    /// <summary>True when a face added from a file has a glyph for the code point.</summary>
+    public bool AddedFacesCover(int cp)
+    {
+        List<SKTypeface> faces;
+        lock (_gate) faces = _registered.Values.SelectMany(l => l).ToList();
+        return faces.Any(f => Covers(f, cp));
     }
 
     /// <summary>True when the family is installed or was added from a file.</summary>
@@ -112,6 +141,24 @@ public sealed class FontLibrary
         }
     }
 
+    bool IsAdded(SKTypeface face)
+    {
+        lock (_gate) return _registered.TryGetValue(face.FamilyName, out var list) && list.Contains(face);
+    }
+
+    /// <summary>The system's own face of a family, passing over faces added from files; null when it is not installed.</summary>
+    SKTypeface? SystemFace(string family, bool bold)
+    {
+        lock (_gate)
+        {
+            if (_systemFamilies.TryGetValue((family, bold), out var cached)) return cached;
+            var found = SKFontManager.Default.MatchFamily(family, bold ? SKFontStyle.Bold : SKFontStyle.Normal);
+            var face = found != null && string.Equals(found.FamilyName, family, StringComparison.OrdinalIgnoreCase) ? Intern(found) : null;
+            _systemFamilies[(family, bold)] = face;
+            return face;
+        }
+    }
+
     /// <summary>The main face for a style: its family when present, else the first preferred family installed.</summary>
     internal SKTypeface Primary(string? family, bool bold)
     {
@@ -121,7 +168,15 @@ public sealed class FontLibrary
             if (face != null) return face;
             WarnOnce($"font family '{family}' is not installed; using the default family");
         }
-        foreach (var name in PreferredFamilies)
+        var preferred = PreferredFamilies;
+        // A preferred family the game ships wins over one the system happens to have earlier in the list.
+        foreach (var name in preferred)
+        {
+            bool shipped;
+            lock (_gate) shipped = _registered.ContainsKey(name);
+            if (shipped) return GetFamily(name, bold)!;
+        }
+        foreach (var name in preferred)
         {
             var face = GetFamily(name, bold);
             if (face != null) return face;
@@ -155,6 +210,14 @@ public sealed class FontLibrary
         {
             var f = GetFamily(name, bold);
             if (f != null && Covers(f, cp)) { face = f; break; }
+            // A shipped face holds only the game's own characters; the system's full face of the family may have more.
+            if (f != null && IsAdded(f) && SystemFace(name, bold) is { } full && Covers(full, cp)) { face = full; break; }
+        }
+        if (face == null)
+        {
+            List<SKTypeface> added;
+            lock (_gate) added = _registered.Values.SelectMany(l => l).Where(f => f.FontWeight >= 600 == bold).ToList();
+            face = added.FirstOrDefault(f => Covers(f, cp));
         }
         if (face == null)
         {

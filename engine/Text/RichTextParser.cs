@@ -54,6 +54,7 @@ public static class RichTextParser
                 text.Append('\n');
                 continue;
             }
+            if (c is '\u2029' or '\u0085') { text.Append('\n'); continue; } // paragraph separators start a paragraph as a newline does
             if (c == '\t') { text.Append(' '); continue; }
             if (c < ' ' && c != '\n') continue; // other control characters have no glyph and would draw as boxes
             text.Append(c);

@@ -15,6 +15,9 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
     Graphic? _targetGraphic;
     [NotCloned] bool _pointerInside, _pointerDown;
 
+    /// <summary>Whether the keyboard and gamepad focus may land here (off for controls the play itself presses, such as a jump button).</summary>
+    public bool navigable { get; set; } = true;
+
     public bool interactable { get => _interactable; set { if (_interactable == value) return; _interactable = value; RefreshState(); } }
     public Transition transition { get => _transition; set { _transition = value; RefreshState(); } }
     public ColorBlock colors { get => _colors; set { _colors = value; RefreshState(); } }

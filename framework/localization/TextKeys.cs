@@ -20,6 +20,9 @@ public static class TextKeys
     public const string choose_bike = "choose_bike";
     public const string choose_color = "choose_color";
 
+    /// <summary>The Arcade's first-run hint beside the jump button.</summary>
+    public const string jump_hint = "jump_hint";
+
     // Settings, pause and common buttons.
     public const string settings_title = "settings_title";
     public const string sound_label = "sound_label";
@@ -27,6 +30,10 @@ public static class TextKeys
     public const string vibration_label = "vibration_label";
     public const string language_label = "language_label";
     public const string quality_label = "quality_label";
+    /// <summary>The picture quality levels' names, by level.</summary>
+    public const string quality_low = "quality_low";
+    public const string quality_medium = "quality_medium";
+    public const string quality_high = "quality_high";
     public const string pause_title = "pause_title";
     public const string continue_btn = "continue_btn";
     public const string back_btn = "back_btn";
@@ -58,6 +65,10 @@ public static class TextKeys
     public const string rateme_request = "rateme_request";
     public const string rateme_rate_btn = "rateme_rate_btn";
 
+    // The daily reminder to come and ride.
+    public const string reminder_title = "reminder_title";
+    public const string reminder_message = "reminder_message";
+
     /// <summary>All keys, in the order the shipped tables list them.</summary>
     public static readonly string[] All =
     {
@@ -69,5 +80,6 @@ public static class TextKeys
         quit_dialogue, please_wait, update_downloading, update_title, update_message, try_later_message,
         network_waiting, network_wifi_recommended, network_wifi_only,
         rateme_request, rateme_rate_btn,
+        jump_hint, quality_low, quality_medium, quality_high, reminder_title, reminder_message,
     };
 }

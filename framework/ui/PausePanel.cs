@@ -22,6 +22,7 @@ public class PausePanel : DialoguePanel
 
     [NotCloned] readonly object _escOwner = new();
     [NotCloned] Action<bool>? _onPause;
+    [NotCloned] Action<KeyCode>? _onPauseKey;
 
     protected override void OnEnable()
     {
@@ -29,6 +30,9 @@ public class PausePanel : DialoguePanel
         _onPause ??= OnPauseChanged;
         PauseManager.OnPause += _onPause;
         if (show_on_esc) BackKey.Add(_escOwner, OnEsc, BackKey.Layer.Scene);
+        // The Pause key (a gamepad's Start) toggles the pause wherever a pause window waits.
+        _onPauseKey ??= OnPauseKey;
+        KeyListener.AddKey(KeyCode.Pause, _onPauseKey);
         ShowPannel(PauseManager.IsPaused(), false);
     }
 
@@ -39,6 +43,7 @@ public class PausePanel : DialoguePanel
         base.OnDisable();
         if (_onPause != null) PauseManager.OnPause -= _onPause;
         BackKey.Remove(_escOwner);
+        if (_onPauseKey != null) KeyListener.OnKeyPressed -= _onPauseKey;
         if (PauseManager.IsPaused()) PauseManager.SetPause(false);
     }
 
@@ -69,6 +74,11 @@ public class PausePanel : DialoguePanel
     protected override void OnApplicationPause(bool paused)
     {
         if (paused && !ignore_application_pause && PauseAllowed()) PauseManager.SetPause(true);
+    }
+
+    void OnPauseKey(KeyCode key)
+    {
+        if (key == KeyCode.Pause) OnEsc();
     }
 
     bool OnEsc()

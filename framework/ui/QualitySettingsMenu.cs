@@ -39,9 +39,21 @@ public class QualitySettingsMenu : Behaviour
         decreaseLevel?.OnClick(DecreseLevel);
     }
 
-    protected override void OnEnable() => SetLevel(QualityLevels.GetQualityLevel());
+    [NotCloned] Action<Languages.Language>? _onLanguage;
 
-    protected override void OnDisable() => QualityLevels.SetQualityLevel(targetLevel, true);
+    protected override void OnEnable()
+    {
+        SetLevel(QualityLevels.GetQualityLevel());
+        // The level's name is a word of the player's language.
+        _onLanguage ??= _ => { if (levelName != null) levelName.text = GetLevelName(targetLevel); };
+        Localization.LocalizationManager.OnLanguageLoaded += _onLanguage;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_onLanguage != null) Localization.LocalizationManager.OnLanguageLoaded -= _onLanguage;
+        QualityLevels.SetQualityLevel(targetLevel, true);
+    }
 
     protected override void OnDestroy()
     {
@@ -59,7 +71,12 @@ public class QualitySettingsMenu : Behaviour
         StoredSettings.SetInt(settingLevelPref, level);
     }
 
-    public virtual string GetLevelName(int level) => QualityLevels.names[level];
+    /// <summary>The level's name in the player's language (text key "quality_" + the name in lower case); the name itself without a table.</summary>
+    public virtual string GetLevelName(int level)
+    {
+        string name = QualityLevels.names[level];
+        return WarningTexts.Get("quality_" + name.ToLowerInvariant(), name);
+    }
 
     public void IncreaseLevel(PointerEventData data)
     {

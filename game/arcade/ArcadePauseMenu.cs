@@ -29,6 +29,8 @@ public sealed class ArcadePauseMenu : Behaviour
 
     protected override void Update()
     {
+        // While the run goes on, Space and Enter (a gamepad's South) jump; the menu focus waits for the pause.
+        if (!PauseManager.IsPaused() && CanPause()) Engine.UI.FocusNavigator.HoldKeys();
         if (Input.GetKeyDown(KeyCode.Space) && !PauseManager.IsPaused())
         {
             if (jumpButton != null && jumpButton.isActiveAndEnabled) jumpButton.onClick.Invoke();

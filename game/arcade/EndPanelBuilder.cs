@@ -25,6 +25,13 @@ public static class EndPanelBuilder
         MenuUi.Picture(card, MenuArt.Card, sliced: true);
         var title = MenuUi.Node("Title", card, new Vector2(0.5f, 1), new Vector2(0, 0), new Vector2(520, 170));
         var titleImage = MenuUi.Picture(title, UiArt.TitleWin);
+        var titleText = MenuUi.Label(title, "", 58, UiArt.TitleWinLetters, UiArt.TitleBandSize, UiArt.TitleBandCentre);
+        titleText.outlineColor = MenuUi.Ink;
+        titleText.outlineWidth = 5;
+        titleText.resizeTextMinSize = 20;
+        var titleKey = titleText.gameObject.AddComponent<NVX.Localization.LanguageTextKey>();
+        titleKey.text_key = NVX.Localization.TextKeys.win_title;
+        titleKey.defaultValue = MenuController.WinTitleDefault;
 
         var starRow = MenuUi.Node("Stars", card, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(480, 150));
         var starController = starRow.gameObject.AddComponent<StarController>();
@@ -59,6 +66,7 @@ public static class EndPanelBuilder
         panel.text = titleImage;
         panel.textWin = SpriteLibrary.Default.Get(UiArt.TitleWin);
         panel.textLose = SpriteLibrary.Default.Get(UiArt.TitleLose);
+        panel.title = titleKey;
         return panel;
     }
 }

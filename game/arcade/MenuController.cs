@@ -12,6 +12,10 @@ public sealed class MenuController : Behaviour
     public Image? text;
     public Sprite? textWin;
     public Sprite? textLose;
+    /// <summary>The title's word on the ribbon, from the text tables (won or lost).</summary>
+    public NVX.Localization.LanguageTextKey? title;
+
+    public const string WinTitleDefault = "You won!", LoseTitleDefault = "Oops! Try again!";
 
     /// <summary>The result being shown: null until the panel opens, then true (won) or false (lost).</summary>
     public bool? Won { get; private set; }
@@ -41,5 +45,12 @@ public sealed class MenuController : Behaviour
         Won = won;
         gameObject.SetActive(true);
         if (text != null) text.sprite = won ? textWin : textLose;
+        if (title != null)
+        {
+            title.text_key = won ? NVX.Localization.TextKeys.win_title : NVX.Localization.TextKeys.lose_title;
+            title.defaultValue = won ? WinTitleDefault : LoseTitleDefault;
+            if (title.GetComponent<UIText>() is { } label) label.color = won ? Spokelet.Art.UiArt.TitleWinLetters : Spokelet.Art.UiArt.TitleLoseLetters;
+            title.Refresh(NVX.Languages.Language.None);
+        }
     }
 }

@@ -16,5 +16,6 @@ public static class ArtCatalog
         RigArt.RegisterAll(lib);
         CharacterArt.Register(lib);
         Spokelet.AmbientArt.Register(lib);
+        FlagArt.Register(lib);
     }
 }

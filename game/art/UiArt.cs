@@ -43,17 +43,24 @@ public static class UiArt
     {
         var centre = new Vector2(0.5f, 0.5f);
         // UI recipes are sized in canvas pixels: one "unit" is a pixel here, at 1 pixel per unit.
-        lib.Register(TitleWin, new Vector2(520, 170), centre, (c, ppu) => Title(c, ppu, "Hooray!", Hex(0xFFD23F), Hex(0x5CCB5F)), 1, version: 1);
-        lib.Register(TitleLose, new Vector2(520, 170), centre, (c, ppu) => Title(c, ppu, "Try again!", Hex(0x4FB3F0), Hex(0x9B7BF0)), 1, version: 1);
+        // The ribbons carry no word: the panel writes its title on them in the player's language.
+        lib.Register(TitleWin, new Vector2(520, 170), centre, (c, ppu) => Title(c, ppu, Hex(0x5CCB5F)), 1, version: 2);
+        lib.Register(TitleLose, new Vector2(520, 170), centre, (c, ppu) => Title(c, ppu, Hex(0x9B7BF0)), 1, version: 2);
         lib.Register(Logo, new Vector2(640, 260), centre, LogoDrawing, 1, version: 1);
     }
 
     static SKTypeface Rounded() => SKFontManager.Default.MatchFamily("DejaVu Sans", SKFontStyle.Bold) ?? SKTypeface.Default;
 
-    static void Title(SKCanvas c, float ppu, string text, SKColor letters, SKColor ribbon)
+    /// <summary>The colour of the title's letters on each ribbon.</summary>
+    public static readonly Engine.Color TitleWinLetters = Engine.Color.FromBytes(0xFF, 0xD2, 0x3F), TitleLoseLetters = Engine.Color.FromBytes(0x4F, 0xB3, 0xF0);
+
+    /// <summary>Where the title's word goes on the ribbon picture (its band), in the picture's 520×170 canvas units from its centre.</summary>
+    public static readonly Vector2 TitleBandCentre = new(0, 0), TitleBandSize = new(400, 84);
+
+    static void Title(SKCanvas c, float ppu, SKColor ribbon)
     {
         c.Scale(ppu);
-        // A ribbon banner with folded ends, the word on it in bright letters with a thick ink edge.
+        // A ribbon banner with folded ends; the word is written on its band.
         foreach (float side in new[] { -1f, 1f })
         {
             float x = 260 + side * 215;
@@ -63,16 +70,6 @@ public static class UiArt
         using var band = RoundRect(40, 40, 440, 90, 30);
         Shape(c, band, ribbon, 7);
         using var shine = RoundRect(62, 50, 396, 14, 7); Fill(c, shine, new SKColor(255, 255, 255, 90));
-        using var font = new SKFont(Rounded(), 78) { Edging = SKFontEdging.Antialias, Embolden = true };
-        float width = font.MeasureText(text);
-        float size = width > 400 ? 78 * 400 / width : 78;
-        font.Size = size;
-        width = font.MeasureText(text);
-        float tx = 260 - width / 2, ty = 85 + size * 0.36f;
-        using var edge = new SKPaint { Color = Ink, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 12, StrokeJoin = SKStrokeJoin.Round };
-        c.DrawText(text, tx, ty, SKTextAlign.Left, font, edge);
-        using var fill = RecipeCanvas.Fill(letters);
-        c.DrawText(text, tx, ty, SKTextAlign.Left, font, fill);
     }
 
     static void LogoDrawing(SKCanvas c, float ppu)

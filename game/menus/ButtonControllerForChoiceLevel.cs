@@ -33,6 +33,12 @@ public sealed class ButtonControllerForChoiceLevel : Behaviour
     protected override void Awake()
     {
         if (m_SpriteRenderer == null) m_SpriteRenderer = GetComponent<SpriteRenderer>();
+        // Keys and gamepad reach the open levels; the map scrolls to the one they land on.
+        if (GetComponent<Engine.UI.Focusable>() is { } focus)
+        {
+            focus.available = () => Live;
+            focus.bringIntoView = BringIntoView;
+        }
     }
 
     protected override void OnEnable()
@@ -46,6 +52,15 @@ public sealed class ButtonControllerForChoiceLevel : Behaviour
     {
         MapController.ActivateLevel -= OnActivateLevel;
         MapController.DisableLevel -= OnDisableLevel;
+    }
+
+    /// <summary>Scrolls the map to this level when it is near an edge or off screen.</summary>
+    void BringIntoView()
+    {
+        if (!m_Camera) return;
+        var cam = Camera.main;
+        float sx = cam != null ? cam.WorldToScreenPoint(transform.position).X : float.NaN;
+        if (!(sx >= Screen.width * 0.15f && sx <= Screen.width * 0.85f)) m_Camera!.SetPosition(transform.position.X);
     }
 
     void OnActivateLevel(int level, bool isMove)

@@ -40,6 +40,7 @@ public sealed class PracticeRace : Behaviour, IRunnerRace
     protected override void Update()
     {
         if (!running) return;
+        if (keys) Engine.UI.FocusNavigator.HoldKeys();
         if (keys && Riders.Count > 0 && (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.UpArrow))) Riders[0].ClickJump();
         foreach (var r in Riders) if (r && r.isActiveAndEnabled) r.Process();
     }

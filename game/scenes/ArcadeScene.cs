@@ -327,6 +327,7 @@ public static class ArcadeScene
         var jump = ImageAt(ui, "JumpButton", UiArt.Jump, new Vector2(1, 0), new Vector2(-120, 120), new Vector2(180, 180));
         var jumpButton = jump.gameObject.AddComponent<Button>();
         jumpButton.targetGraphic = jump;
+        jumpButton.navigable = false;
         jumpButton.onClick.AddListener(() => ArcadeController.Instance?.Jump());
         var pauseImage = ImageAt(ui, "PauseButton", UiArt.Pause, new Vector2(1, 1), new Vector2(-350, -52), new Vector2(80, 80));
         var pauseButton = pauseImage.gameObject.AddComponent<Button>();
@@ -345,6 +346,7 @@ public static class ArcadeScene
         // The first arcade run ever shows the jump hint after the start sound.
         var hint = Label(ui, "JumpHint", new Vector2(1, 0), new Vector2(-440, 120), 36, TextAnchor.MiddleRight);
         hint.text = "Tap to jump!";
+        hint.gameObject.AddComponent<NVX.Localization.LanguageTextKey>().text_key = NVX.Localization.TextKeys.jump_hint;
         var tutorial = canvasGo.AddComponent<ArcadeTutorialScript>();
         tutorial._controller = run;
         tutorial._jumpButton = jumpButton;

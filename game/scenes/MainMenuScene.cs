@@ -173,8 +173,6 @@ public static class MainMenuScene
         Switch(slider, "Music", MenuArt.Music, AudioToggle.Toggles.Music, Along(1));
         var lang = MenuUi.RoundButton("Language", slider, MenuArt.Language, new Vector2(1, 0.5f), new Vector2(Along(2), 0), button);
         lang.transform.localAngle = 90;
-        var label = MenuUi.Label(lang.transform, "EN", 30, MenuUi.Ink, new Vector2(64, 40), new Vector2(0, 6));
-        lang.gameObject.AddComponent<LanguageButton>().label = label;
         QualityButton(slider, Along(3), button);
 
         var gear = MenuUi.RoundButton("Gear", root, MenuArt.Settings, new Vector2(0.5f, 0.5f), new Vector2(0, -78), 116);
@@ -182,6 +180,9 @@ public static class MainMenuScene
         side.Slider = slider;
         side.Rotator = (RectTransform)gear.transform;
         gear.onClick.AddListener(side.ShowMenu);
+        // The language card folds out beside the strip, and folds in with it.
+        var languages = MainMenuLanguage.Build(canvas, lang);
+        gear.onClick.AddListener(languages.Fold);
         return side;
     }
 

@@ -166,6 +166,7 @@ public static class MapScene
         sr.sortingOrder = 10;
         var box = go.AddComponent<BoxCollider2D>();
         box.size = locked.Size * 0.9f;
+        go.AddComponent<Engine.UI.Focusable>();
         var button = go.AddComponent<ButtonControllerForChoiceLevel>();
         button.m_Level = level;
         button.m_Active = open;

@@ -12,9 +12,13 @@ public sealed class RunnerJumpKeys : Behaviour
 
     protected override void Update()
     {
+        bool shown = button != null && button.isActiveAndEnabled && !NVX.PauseManager.IsPaused();
+        // While the jump button is on screen (the countdown too), Up jumps instead of moving the menu focus.
+        if (shown) FocusNavigator.HoldKeys();
+        bool live = shown && button!.IsInteractable();
         if (!Input.GetKeyDown(KeyCode.Space) && !Input.GetKeyDown(KeyCode.UpArrow)) return;
-        if (button == null || !button.IsInteractable() || !button.isActiveAndEnabled || NVX.PauseManager.IsPaused()) return;
+        if (!live) return;
         keyPresses++;
-        button.onClick.Invoke();
+        button!.onClick.Invoke();
     }
 }

@@ -77,6 +77,7 @@ public static class RunnerSceneHud
         var canvas = MenuUi.Canvas("Race Canvas", 5);
         var holder = MenuUi.Node("Jump Holder", canvas, new Vector2(1, 1), new Vector2(-JumpButtonRight, -JumpButtonTop), new Vector2(JumpButtonSize, JumpButtonSize));
         var button = MenuUi.RoundButton("Jump Button", holder, UiArt.Jump, new Vector2(0.5f, 0.5f), Vector2.Zero, JumpButtonSize);
+        button.navigable = false;
         var keys = canvas.gameObject.AddComponent<RunnerJumpKeys>();
         keys.button = button;
         parts.JumpButton = button;

@@ -100,7 +100,7 @@ public class ProgramTests
     }
 
     [Fact]
-    public void Script_screenshot_under_a_window_is_a_real_picture()
+    public void Script_screenshot_under_a_window_is_a_real_picture_and_no_sound_card_costs_one_line()
     {
         using var dir = ProgramRunner.TempDir();
         var shot = Path.Combine(dir, "out.png");
@@ -115,6 +115,11 @@ public class ProgramTests
         var distinct = new HashSet<int>();
         for (int i = 0; i < img.Pixels.Length; i += 4 * 97) distinct.Add(BitConverter.ToInt32(img.Pixels, i));
         Assert.True(distinct.Count > 20, $"only {distinct.Count} colours in the screenshot");
+        // Without a sound card (CI, a virtual display) the sound library's probes go to the log, not the console.
+        string console = r.Stdout + r.Stderr;
+        Assert.DoesNotContain("ALSA lib", console);
+        Assert.DoesNotContain("AUDIO:", console);
+        Assert.True(console.Split('\n').Count(l => l.Contains("sound", StringComparison.OrdinalIgnoreCase)) <= 1, console);
     }
 
     [Fact]

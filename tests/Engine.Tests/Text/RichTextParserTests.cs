@@ -18,6 +18,7 @@ public class RichTextParserTests
     [InlineData("<<b>x", "<x")]
     [InlineData("<b", "<b")]
     [InlineData("line\r\nnext\rlast", "line\nnext\nlast")]
+    [InlineData("one\u2029two\u0085three", "one\ntwo\nthree")]
     [InlineData("tab\there\u0001", "tab here")]
     public void Plain_text_drops_known_tags_and_keeps_everything_else(string source, string plain)
     {

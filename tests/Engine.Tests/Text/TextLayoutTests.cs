@@ -137,6 +137,14 @@ public class TextLayoutTests
         Assert.False(GlyphOf(layout, three).run.IsRightToLeft);
     }
 
+    [FontFact("Noto Sans Hebrew")]
+    public void Each_paragraph_takes_its_own_direction_after_any_paragraph_separator()
+    {
+        var layout = Renderer.Layout("Ride on!\u2029שלום!\nGo", Style);
+        Assert.Equal([false, true, false], layout.Lines.Select(l => l.IsRightToLeft));
+        Assert.Equal([TextAlignment.Left, TextAlignment.Right, TextAlignment.Left], layout.Lines.Select(l => l.Alignment));
+    }
+
     [FontFact("Noto Sans Arabic")]
     public void Colour_change_inside_an_arabic_word_keeps_the_letters_joined()
     {

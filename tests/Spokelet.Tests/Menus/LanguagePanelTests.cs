@@ -1,0 +1,104 @@
+using Engine;
+using Engine.UI;
+using NVX.Localization;
+using Spokelet.SceneBuilders;
+using Spokelet.Tests.Data;
+using static Spokelet.Tests.Runner.RunnerScenePauseTests;
+using Language = NVX.Languages.Language;
+
+namespace Spokelet.Tests.Menus;
+
+/// <summary>The main menu's language button and its panel, over the shipped text tables.</summary>
+public class LanguagePanelTests
+{
+    static GameBed Menu(IReadOnlyDictionary<string, int>? stored = null)
+    {
+        var bed = new GameBed(stored, scenes: new Dictionary<string, Action<Engine.Scenes.Scene>> { ["MainMenu"] = MainMenuScene.Build }, shippedAssets: true);
+        bed.Host.RunSeconds(1); // the screen has faded in
+        return bed;
+    }
+
+    static LangToggle[] Rows() => GameObject.FindObjectOfType<SlidingPanel>()!.children;
+
+    [Fact]
+    public void A_choice_in_the_panel_speaks_the_new_language_everywhere_at_once_and_is_kept_for_the_next_start()
+    {
+        string settingsFile;
+        using (var bed = Menu())
+        {
+            var menu = GameObject.FindObjectOfType<LanguageMenu>()!;
+            var button = GameObject.FindObjectOfType<LangButton>()!;
+            var quality = GameObject.FindObjectOfType<NVX.QualitySettingsMenu>()!;
+            Assert.Equal(Language.English, LocalizationManager.GetLanguage());
+            Assert.Equal("flags/English", button.GetButtonImage()!.sprite!.Name);
+            Assert.False(menu.isOpen);
+
+            Tap(bed.Host, button);
+            bed.Host.RunSeconds(0.6f);
+            Assert.True(menu.isOpen);
+            Assert.True(menu.backdrop!.activeSelf);
+            var rows = Rows();
+            // Every language of the game, each with its flag and its own name; only the current one is lit.
+            Assert.Equal(43, rows.Length);
+            Assert.Equal(Enum.GetValues<Language>().Where(l => l != Language.None), rows.Select(r => r.lang));
+            Assert.Equal([Language.English], rows.Where(r => r.GetComponent<Toggle>()!.isOn).Select(r => r.lang));
+            Assert.All(rows, r => Assert.Equal(LanguageNames.Native(r.lang), r.nameLabel!.text));
+            Assert.Equal("Language: English", button.language_text!.text);
+
+            var japanese = rows.Single(r => r.lang == Language.Japanese);
+            var panel = GameObject.FindObjectOfType<SlidingPanel>()!;
+            panel.ScrollToActive(panel.GetScrollPos(Array.IndexOf(rows, japanese)));
+            Tap(bed.Host, japanese);
+            Assert.Equal(Language.Japanese, LocalizationManager.GetLanguage());
+            Assert.Equal("flags/Japanese", button.GetButtonImage()!.sprite!.Name);
+            Assert.Equal("日本語", button.language_text.text);
+            Assert.Equal("たかい", quality.levelName!.text);
+            Assert.Equal([Language.Japanese], rows.Where(r => r.GetComponent<Toggle>()!.isOn).Select(r => r.lang));
+            Assert.True(menu.isOpen, "the panel stays out, so the child sees the change");
+
+            // The back key folds the panel first; then it opens the quit prompt, already in the new language.
+            Press(bed.Host, KeyCode.Escape);
+            Assert.False(menu.isOpen);
+            var back = GameObject.FindObjectOfType<MainMenuBackKey>()!;
+            Assert.False(back.quitMenu!.isOpen);
+            bed.Host.RunSeconds(0.5f);
+            Press(bed.Host, KeyCode.Escape);
+            Assert.True(back.quitMenu.isOpen);
+            Assert.Equal(LocalizationManager.GetString(TextKeys.quit_dialogue), back.quitMenu.panel!.warning_text!.text);
+            Assert.Contains("やめる", back.quitMenu.panel.warning_text.text);
+            bed.Host.RunSeconds(0.5f);
+            settingsFile = File.ReadAllText(Path.Combine(bed.DataDir, "settings.json"));
+        }
+        Assert.Contains("\"CurrentLanguage\": 22", settingsFile);
+
+        using (var again = Menu(new Dictionary<string, int> { ["CurrentLanguage"] = (int)Language.Japanese }))
+        {
+            Assert.Equal(Language.Japanese, LocalizationManager.GetLanguage());
+            Assert.Equal("flags/Japanese", GameObject.FindObjectOfType<LangButton>()!.GetButtonImage()!.sprite!.Name);
+        }
+    }
+
+    [Fact]
+    public void A_tap_beside_the_panel_or_folding_the_side_menu_folds_it()
+    {
+        using var bed = Menu();
+        var menu = GameObject.FindObjectOfType<LanguageMenu>()!;
+        var button = GameObject.FindObjectOfType<LangButton>()!;
+        Tap(bed.Host, button);
+        bed.Host.RunSeconds(0.6f);
+        Assert.True(menu.isOpen);
+        Tap(bed.Host, menu.backdrop!.GetComponent<Button>()!);
+        bed.Host.RunSeconds(0.6f);
+        Assert.False(menu.isOpen);
+        Assert.False(menu.backdrop.activeSelf);
+        Assert.Equal(System.Numerics.Vector3.Zero, menu.panel!.Slider!.localPosition);
+
+        Tap(bed.Host, button);
+        bed.Host.RunSeconds(0.6f);
+        var side = GameObject.FindObjectOfType<GoToGameScript>()!;
+        Assert.True(menu.isOpen);
+        side.Rotator!.GetComponent<Button>()!.onClick.Invoke(); // the gear (under the cover while the panel is out)
+        Assert.False(menu.isOpen);
+        Assert.False(side.sliderShown);
+    }
+}
