@@ -52,7 +52,7 @@ public static class AnalyticsServiceLog
         // Not the game's seeded random: drawing from it would change every seeded race and run.
         collectScreenView = factor <= 1 || Random.Shared.NextInt64(1, (long)factor + 1) == 1;
         Engine.Log.Info(NVXDebugExtensions.GetTag(NVXDebug.Analytics) + "Screen views "
-            + (collectScreenView ? "sent" : "not sent") + " this run (one run in " + Math.Max(1, factor).ToString(CultureInfo.InvariantCulture) + ")");
+            + (collectScreenView ? "collected" : "not collected") + " this run (one run in " + Math.Max(1, factor).ToString(CultureInfo.InvariantCulture) + ")");
     }
 
     /// <summary>The logger subscribed to <see cref="AnalyticsManager.OnLogEvent"/>; failures are logged, never passed on.</summary>

@@ -37,30 +37,25 @@ public sealed class ConfigService : CustomYieldInstruction, RemoteConfig.IServic
         remove => _onUpdated -= value;
     }
 
-    void Begin()
+    void Begin() => After(remote.ActivateAsync, activation =>
     {
-        Task activation;
-        try { activation = remote.ActivateAsync() ?? Task.CompletedTask; }
-        catch (Exception e) { activation = Task.FromException(e); }
-        activation.ContinueWith(t =>
+        if (activation.IsFaulted) Warn("the values of the previous run could not be activated", activation.Exception!);
+        After(remote.FetchAndActivateAsync, fetch =>
         {
-            if (t.IsFaulted) Warn("the values of the previous run could not be activated", t.Exception!);
-            Fetch();
-        }, TaskScheduler.Default);
-    }
-
-    void Fetch()
-    {
-        Task fetch;
-        try { fetch = remote.FetchAndActivateAsync() ?? Task.CompletedTask; }
-        catch (Exception e) { fetch = Task.FromException(e); }
-        fetch.ContinueWith(t =>
-        {
-            if (t.IsFaulted) Warn("no new values, the ones in use are kept", t.Exception!);
-            else if (t.IsCanceled) Warn("no new values, the ones in use are kept", new TaskCanceledException());
+            if (fetch.IsFaulted) Warn("no new values, the ones in use are kept", fetch.Exception!);
+            else if (fetch.IsCanceled) Warn("no new values, the ones in use are kept", new TaskCanceledException());
             // The completion may come on any thread; the callbacks belong to the main thread.
             NextFrameCall.Add(Finish);
-        }, TaskScheduler.Default);
+        });
+    });
+
+    /// <summary>Runs <paramref name="then"/> once the task <paramref name="start"/> gives has ended, however it ends (a throw counts as a failed task).</summary>
+    static void After(Func<Task?> start, Action<Task> then)
+    {
+        Task task;
+        try { task = start() ?? Task.CompletedTask; }
+        catch (Exception e) { task = Task.FromException(e); }
+        task.ContinueWith(then, TaskScheduler.Default);
     }
 
     static void Warn(string what, Exception e) =>

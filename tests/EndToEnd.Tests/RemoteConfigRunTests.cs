@@ -69,7 +69,7 @@ public class RemoteConfigRunTests
         string cache = Path.Combine(data, "remote_config.json");
 
         var plain = Run(data, null);
-        Assert.Contains(plain, l => l is "NVX Analytics ► Screen views sent this run (one run in 10)" or "NVX Analytics ► Screen views not sent this run (one run in 10)");
+        Assert.Contains(plain, l => l is "NVX Analytics ► Screen views collected this run (one run in 10)" or "NVX Analytics ► Screen views not collected this run (one run in 10)");
         Assert.DoesNotContain(plain, l => l.Contains("Remote configuration"));
         Assert.False(File.Exists(cache));
 
@@ -80,7 +80,7 @@ public class RemoteConfigRunTests
             var fetched = Run(data, url);
             Assert.Equal(1, server.Requests);
             Assert.Contains($"NVX Analytics ► Remote configuration: 2 values from {url} activated", fetched);
-            Assert.Equal("NVX Analytics ► Screen views sent this run (one run in 1)", fetched.Last(l => l.StartsWith("NVX Analytics ► Screen views", StringComparison.Ordinal)));
+            Assert.Equal("NVX Analytics ► Screen views collected this run (one run in 1)", fetched.Last(l => l.StartsWith("NVX Analytics ► Screen views", StringComparison.Ordinal)));
         }
         using (var doc = JsonDocument.Parse(File.ReadAllText(cache)))
             Assert.Equal("hello from the server", doc.RootElement.GetProperty("values").GetProperty("greeting").GetString());
@@ -90,7 +90,7 @@ public class RemoteConfigRunTests
         Assert.Contains("NVX Analytics ► Remote configuration: 2 values of an earlier run activated", offline);
         Assert.Single(offline, l => l.StartsWith("[warning] NVX Analytics ► Remote configuration: no new values, the ones in use are kept", StringComparison.Ordinal));
         Assert.All(offline.Where(l => l.StartsWith("NVX Analytics ► Screen views", StringComparison.Ordinal)),
-            l => Assert.Equal("NVX Analytics ► Screen views sent this run (one run in 1)", l));
+            l => Assert.Equal("NVX Analytics ► Screen views collected this run (one run in 1)", l));
 
         // A desktop run records no analytics event, whatever the configuration says.
         Assert.False(File.Exists(analytics));

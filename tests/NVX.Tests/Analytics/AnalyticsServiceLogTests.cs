@@ -86,7 +86,7 @@ public class AnalyticsServiceLogTests
         ApplyRemote("{\"\u0421uttingScreenViewEvent\": 1}");
         for (int i = 0; i < 5; i++) AnalyticsManager.Log(AnalyticsEvents.LogScreen, "Map");
         Assert.Equal(5, service.Events.Count(e => e.name == "screen_view"));
-        Assert.Contains(bed.At(LogLevel.Log), l => l == "NVX Analytics ► Screen views sent this run (one run in 1)");
+        Assert.Contains(bed.At(LogLevel.Log), l => l == "NVX Analytics ► Screen views collected this run (one run in 1)");
     }
 
     [Fact]
