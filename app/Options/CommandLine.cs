@@ -17,7 +17,8 @@ public static class CommandLine
           --fullscreen          start full screen
           --scene NAME          start in the scene NAME (for development)
           --level N             the level to play in that scene (1 or more)
-          --dev                 development build: more logging
+          --dev                 development build: more logging, and the developer menu
+                                opens after four taps on its spot, without the code
           --lang NAME           language, by name (German) or code (de, pt-BR)
           --seed N              seed for the game's random numbers
           --headless            no window: fixed 1/60 s frames, as fast as possible
@@ -35,7 +36,7 @@ public static class CommandLine
           wait SECONDS                  do nothing for SECONDS of game time
           tap X Y                       touch and release at X, Y (0 to 1 across and down the window)
           drag X1 Y1 X2 Y2 SECONDS      touch at X1, Y1, move to X2, Y2 over SECONDS, release
-          key NAME                      press and release a key
+          key NAME                      press and release a key (a digit or letter is also typed)
           keydown NAME / keyup NAME     press or release a key
           screenshot PATH.png           save the window's picture
           log TEXT                      write TEXT to the log

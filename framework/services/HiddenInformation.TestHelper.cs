@@ -150,9 +150,16 @@ public partial class HiddenInformation
             RefreshScaleLabel();
         }
 
+        float shownScale = float.NaN;
+        int shownFps = -1, shownErrors = -1;
+        bool shownOpen;
+
         void RefreshScaleLabel()
         {
-            if (scaleText != null) scaleText.text = "<b>Scale x" + Time.timeScale.ToString(System.Globalization.CultureInfo.InvariantCulture) + "</b>";
+            // Texts are made again only when what they show changed: the overlay allocates nothing per frame.
+            if (scaleText == null || Time.timeScale == shownScale) return;
+            shownScale = Time.timeScale;
+            scaleText.text = "<b>Scale x" + shownScale.ToString(System.Globalization.CultureInfo.InvariantCulture) + "</b>";
         }
 
         // ---- every frame ----
@@ -243,7 +250,12 @@ public partial class HiddenInformation
             if (canvasRect == null) return;
             var b = mainBtnRect;
             SetRect(button, b);
-            if (buttonLabel != null) buttonLabel.text = open ? "Hide" : lastFPS.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (buttonLabel != null && (open != shownOpen || (!open && lastFPS != shownFps)))
+            {
+                shownOpen = open;
+                shownFps = lastFPS;
+                buttonLabel.text = open ? "Hide" : lastFPS.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
             info!.gameObject.SetActive(open);
             sliderRect!.gameObject.SetActive(open);
             scaleRect!.gameObject.SetActive(open);
@@ -264,7 +276,7 @@ public partial class HiddenInformation
             if (showErrors)
             {
                 SetRect(errorsButton, new Rect(b.x, b.y + b.height * 1.1f, b.width * 2, b.height));
-                errorsLabel!.text = "ERRORS: " + errors;
+                if (errors != shownErrors) errorsLabel!.text = "ERRORS: " + (shownErrors = errors);
             }
             listPanel!.SetActive(openErrorsLog);
             if (openErrorsLog) SetRect((RectTransform)listPanel.transform, errorContentRect);
@@ -296,6 +308,9 @@ public partial class HiddenInformation
         void BuildUi()
         {
             if (canvasRect != null && IsLive(canvasRect)) return;
+            shownScale = float.NaN;
+            shownFps = shownErrors = -1;
+            shownOpen = !open;
             var canvas = CanvasConstructor.CreateCanvas("TestHelper", RenderMode.ScreenSpaceOverlay, out var rect);
             canvas.sortingOrder = SortingOrder;
             // Pixels, so the rectangles mean screen pixels.

@@ -22,7 +22,7 @@ public class AccessGateWindow : CanvasConstructor
     public string? returnToSceneOnCancel;
 
     readonly UIText maskedText;
-    readonly Action<KeyCode> onKey;
+    readonly Func<bool> onBack;
     bool listening, closed;
 
     /// <summary>Called with the return scene's name when the right code was entered.</summary>
@@ -60,8 +60,9 @@ public class AccessGateWindow : CanvasConstructor
         AddButton(baseTran, "Enter", CheckValidPassword);
         AddButton(baseTran, "Cancel", CancelGate);
 
-        onKey = OnKey;
-        KeyListener.OnKeyPressed += onKey;
+        // The back key cancels, as the top window: whatever lies below does not also hear it.
+        onBack = OnBack;
+        BackKey.Add(this, onBack, BackKey.Layer.Window);
         listening = true;
         // Typing can start at once, without clicking the field first.
         passwordInput.ActivateInputField();
@@ -77,17 +78,18 @@ public class AccessGateWindow : CanvasConstructor
         maskedText.text = new string('*', text.Length);
     }
 
-    void OnKey(KeyCode key)
+    bool OnBack()
     {
-        if (!isOpen) { StopListening(); return; }
-        if (key == KeyCode.Escape) CancelGate();
+        if (!isOpen) { StopListening(); return false; }
+        CancelGate();
+        return true;
     }
 
     void StopListening()
     {
         if (!listening) return;
         listening = false;
-        KeyListener.OnKeyPressed -= onKey;
+        BackKey.Remove(this);
     }
 
     /// <summary>With a subscribed handler and exactly the expected code: closes the window if asked, then calls <see cref="OnSuccess"/>.</summary>
