@@ -627,7 +627,7 @@ public static class Bidi
                 if (d == embedding) same = true;
                 else if (d != BidiClass.ON) opposite = true;
             }
-            if (!same && !opposite) continue; // N0 c: nothing strong inside, the brackets stay neutral
+            if (!same && !opposite) continue; // N0 d: nothing strong inside, the brackets stay neutral
             var direction = embedding;
             if (!same)
             {

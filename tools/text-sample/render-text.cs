@@ -1,5 +1,7 @@
 #!/usr/bin/env -S dotnet run
 #:project ../../engine/Engine.csproj
+#:property RuntimeIdentifier=linux-x64
+#:property SelfContained=false
 // Renders sentences through the engine's text layout into a PNG for looking at right-to-left text: each paragraph
 // as the game draws it (natural alignment: right-to-left paragraphs on the right), and all of them once more as one
 // paragraph wrapped to a narrow width; each block framed.
