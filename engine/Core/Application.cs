@@ -32,7 +32,9 @@ public static class Application
     public static bool isEditor => false;
 
     /// <summary>True for a development build (Debug configuration, or --dev).</summary>
-    public static bool isDevelopmentBuild { get; set; } =
+    public static bool isDevelopmentBuild { get; set; } = DevelopmentByDefault;
+
+    const bool DevelopmentByDefault =
 #if DEBUG
         true;
 #else
@@ -70,9 +72,10 @@ public static class Application
         return v.Length == 0 ? "1.0.0" : v;
     }
 
-    public static string identifier { get; set; } = "com.spokelet.game";
-    public static string productName { get; set; } = "Spokelet";
-    public static string companyName { get; set; } = "Spokelet";
+    const string DefaultIdentifier = "com.spokelet.game", DefaultName = "Spokelet";
+    public static string identifier { get; set; } = DefaultIdentifier;
+    public static string productName { get; set; } = DefaultName;
+    public static string companyName { get; set; } = DefaultName;
 
     // ---- language -------------------------------------------------------------------------------
 
@@ -379,6 +382,12 @@ public static class Application
         {
             _platformOverride = null;
             _languageOverride = null;
+            // Identity and the development flag too: a test that changed them must not change the next one.
+            _version = null;
+            identifier = DefaultIdentifier;
+            productName = DefaultName;
+            companyName = DefaultName;
+            isDevelopmentBuild = DevelopmentByDefault;
             _reachabilityOverride = null;
             _reachabilityCached = false;
             _urlLauncherOverride = null;

@@ -10,7 +10,7 @@ public static class AnalyticsEngineLog
     [StartupHook(StartupMoment.BeforeSceneLoad)]
     static void Initialize()
     {
-        StaticStartup.Done(typeof(AnalyticsEngineLog));
+        if (!StaticStartup.Done(typeof(AnalyticsEngineLog))) return;
         if (Application.platform == RuntimePlatform.IPhonePlayer)
         {
             EngineAnalytics.limitUserTracking = true;

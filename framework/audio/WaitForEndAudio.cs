@@ -24,9 +24,10 @@ public sealed class WaitForEndAudio : IEnumerator
             // Position 0 and not playing means the clip is over, unless the stream was paused right at its start.
             return src!.isPlaying || src.time != 0f || stream.paused;
         }
-        catch (Exception)
+        catch (Exception ex)
         {
-            // A check that fails (a source torn down mid-frame) ends the wait rather than hanging it.
+            // A check that fails (a source torn down mid-frame) ends the wait rather than hanging it, and says why.
+            NVXDebugExtensions.Exception(NVXDebug.Audio, "WaitForEndAudio: the check failed; the wait ends", ex);
             return false;
         }
     }

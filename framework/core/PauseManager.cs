@@ -74,7 +74,7 @@ public static class PauseManager
     [StartupHook(StartupMoment.AfterSceneLoad)]
     static void Startup()
     {
-        StaticStartup.Done(typeof(PauseManager));
+        if (!StaticStartup.Done(typeof(PauseManager))) return;
         ApplicationEventAgent.OnPause += OnApplicationPause;
     }
 

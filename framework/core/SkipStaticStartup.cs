@@ -1,6 +1,10 @@
 namespace NVX;
 
-/// <summary>Ends a start-up hook while the start-up switch is off; it carries no trace of its own.</summary>
+/// <summary>
+/// The reason a start-up hook is skipped while the start-up switch is off (its message ends the line
+/// <see cref="StaticStartup.Done"/> writes). Code deep inside a hook may still throw it to end the hook; it carries
+/// no trace of its own.
+/// </summary>
 public sealed class SkipStaticStartup : Exception
 {
     public SkipStaticStartup() : base("by NVX Settings.") { }

@@ -12,11 +12,14 @@ public static class StaticStartup
     static void ResetSwitch() => enabled = true;
 
     /// <summary>
-    /// The first call of every start-up hook that can be switched off: returns when the switch is on,
-    /// otherwise throws <see cref="SkipStaticStartup"/>, which ends the hook. <paramref name="type"/> names the hook's class.
+    /// The first call of every start-up hook that can be switched off: true when the switch is on; otherwise
+    /// one line names the skipped hook (<paramref name="type"/>) and the answer is false, on which the hook
+    /// returns. A plain answer, not an exception: skipping is the setting doing its job, not a failure.
     /// </summary>
-    public static void Done(Type type)
+    public static bool Done(Type type)
     {
-        if (!enabled) throw new SkipStaticStartup();
+        if (enabled) return true;
+        Engine.Log.Info($"Start-up hook {type?.Name} skipped {new SkipStaticStartup().Message}");
+        return false;
     }
 }

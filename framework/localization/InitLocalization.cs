@@ -9,14 +9,7 @@ public static class InitLocalization
     [StartupHook(StartupMoment.AfterSceneLoad)]
     public static void Init()
     {
-        try
-        {
-            StaticStartup.Done(typeof(InitLocalization));
-        }
-        catch (SkipStaticStartup)
-        {
-            return;
-        }
+        if (!StaticStartup.Done(typeof(InitLocalization))) return;
         // Another storage provider (bundles) calls Initialize itself.
         if (NVXSettings.settings.asset_bundle_storage_enabled) return;
         LocalizationManager.Initialize(new LocalizationResources(), Language.None);

@@ -1,6 +1,6 @@
 namespace NVX;
 
-/// <summary>How a scene joins the loaded ones; the loader always replaces the current scene, so it is only accepted.</summary>
+/// <summary>How a scene joins the loaded ones: replacing them all, or beside them (the active scene stays).</summary>
 public enum LoadSceneMode
 {
     Single = 0,

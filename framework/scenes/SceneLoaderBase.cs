@@ -76,7 +76,7 @@ public abstract partial class SceneLoaderBase
     [StartupHook(StartupMoment.AfterSceneLoad)]
     static void Startup()
     {
-        StaticStartup.Done(typeof(SceneLoaderBase));
+        if (!StaticStartup.Done(typeof(SceneLoaderBase))) return;
         if (GetCurrentSceneName() != zero_scene) return;
         RoutineHandler.Run(SwitchFromZeroScene());
     }
@@ -92,9 +92,12 @@ public abstract partial class SceneLoaderBase
     public static TransitionHandler? SwitchToScene(string target_scene, float fade_duration = -1) =>
         ApplyTransition(new TransitionHandlerMain(target_scene, fade_duration));
 
-    /// <summary>The load mode is accepted and ignored: scenes always replace the current one.</summary>
+    /// <summary>
+    /// <see cref="LoadSceneMode.Single"/> replaces the loaded scenes; <see cref="LoadSceneMode.Additive"/> loads the
+    /// target beside them and leaves the active scene as it is.
+    /// </summary>
     public static TransitionHandler? SwitchToScene(string target_scene, float fade_duration, LoadSceneMode scene_load_mode) =>
-        SwitchToScene(target_scene, fade_duration);
+        ApplyTransition(new TransitionHandlerMain(target_scene, fade_duration) { load_mode = scene_load_mode });
 
     /// <summary><see cref="TransitionMethod.Default"/> takes the project's method; <see cref="TransitionMethod.None"/> switches without fading.</summary>
     public static TransitionHandler? SwitchToScene(string target_scene, TransitionMethod transition_type, float fade_duration = -1,
@@ -102,7 +105,7 @@ public abstract partial class SceneLoaderBase
     {
         if (transition_type == TransitionMethod.Default) transition_type = NVXSettings.settings.transition_method;
         if (transition_type == TransitionMethod.None) fade_duration = 0;
-        return SwitchToScene(target_scene, fade_duration);
+        return SwitchToScene(target_scene, fade_duration, scene_load_mode);
     }
 
     /// <summary>Switches through the empty scene "None", so the old scene is gone before the new one loads.</summary>
@@ -175,8 +178,16 @@ public abstract partial class SceneLoaderBase
         return string.Equals(scene_name, none_scene, StringComparison.OrdinalIgnoreCase) && active != null && active.buildIndex == 0;
     }
 
-    /// <summary>Scenes are never loaded side by side here.</summary>
-    public static bool IsSceneLoaded(string scene_name) => false;
+    /// <summary>A scene of that name (ignoring case, as <see cref="IsSceneActive"/>) is loaded, active or beside the active one.</summary>
+    public static bool IsSceneLoaded(string scene_name)
+    {
+        for (int i = 0; i < SceneManager.sceneCount; i++)
+        {
+            var scene = SceneManager.GetSceneAt(i);
+            if (scene.isLoaded && string.Equals(scene.name, scene_name, StringComparison.OrdinalIgnoreCase)) return true;
+        }
+        return false;
+    }
 
     // ---- events ----
 

@@ -10,6 +10,9 @@ public class TransitionHandlerMain : TransitionHandler
     /// <summary>The engine's background load of the target, once started.</summary>
     public AsyncOperation? operation;
 
+    /// <summary>Whether the target replaces the loaded scenes or joins them.</summary>
+    public LoadSceneMode load_mode = LoadSceneMode.Single;
+
     public TransitionHandlerMain(string scene, float duration = -1) : base(scene, duration) { }
 
     protected override void PrepareTransition()
@@ -42,8 +45,14 @@ public class TransitionHandlerMain : TransitionHandler
             var resources = SceneLoaderBase.LoadResourcesAction();
             yield return resources;
         }
-        operation = StartSceneLoad(this);
-        if (operation == null) yield break;
+        bool additive = load_mode == LoadSceneMode.Additive;
+        operation = additive ? StartAdditiveLoad() : StartSceneLoad(this);
+        if (operation == null)
+        {
+            // A scene that cannot join the current one is refused; the current scene stays and the screen uncovers.
+            if (additive) Complete();
+            yield break;
+        }
         operation.allowSceneActivation = allow_done_transition;
         if (animation_duration > 0)
         {
@@ -56,9 +65,21 @@ public class TransitionHandlerMain : TransitionHandler
             yield return null;
         }
         SceneLoaderBase.ChangeLoadProgress(1f);
-        while (!allow_done_transition || !string.Equals(SceneLoaderBase.GetCurrentSceneName(), target_scene, StringComparison.OrdinalIgnoreCase))
+        while (!allow_done_transition || !Arrived(additive))
             yield return null;
         Complete();
+    }
+
+    bool Arrived(bool additive) => additive
+        ? SceneLoaderBase.IsSceneLoaded(target_scene)
+        : string.Equals(SceneLoaderBase.GetCurrentSceneName(), target_scene, StringComparison.OrdinalIgnoreCase);
+
+    AsyncOperation? StartAdditiveLoad()
+    {
+        SceneLoaderBase.Diagnostic("Load target scene beside the current one: " + target_scene);
+        var op = SceneManager.LoadSceneAsync(target_scene, additive: true);
+        if (op == null) SceneLoaderBase.Error("Scene " + target_scene + " cannot be loaded beside " + SceneLoaderBase.GetCurrentSceneName() + ".");
+        return op;
     }
 
     /// <summary>

@@ -16,7 +16,9 @@ namespace Spokelet;
 /// <summary>
 /// The Arcade run: an endless ride where the world scrolls left past the rider, barriers and stars come in from the
 /// right out of fixed pools, the speed rises in steps with the distance, three lives are lost on collisions and the
-/// level's star quota wins the run. Owns the pools, the parallax planes, the life icons and the head-up labels.
+/// level's star quota wins the run. It owns the pools, the parallax planes, the life icons and the head-up labels
+/// (its members name them all); the work on each is done by a small collaborator: <see cref="ArcadePools"/>,
+/// <see cref="ArcadeParallax"/>, <see cref="ArcadeHud"/>. Its fixed values are <see cref="ArcadeTuning"/>.
 /// </summary>
 public sealed class ArcadeController : Behaviour
 {
@@ -114,8 +116,17 @@ public sealed class ArcadeController : Behaviour
     GameObject? _starTemplate;
     GameObject? _starFirework;
     bool _created;
-    int _shownMetres = -1;
-    readonly List<(int group, int index)> _available = new();
+    // Made per instance (a clone makes its own, bound to itself).
+    readonly ArcadePools _pools;
+    readonly ArcadeParallax _parallax;
+    readonly ArcadeHud _hud;
+
+    public ArcadeController()
+    {
+        _pools = new ArcadePools(this);
+        _parallax = new ArcadeParallax(this);
+        _hud = new ArcadeHud(this);
+    }
 
     protected override void Awake()
     {
@@ -142,37 +153,30 @@ public sealed class ArcadeController : Behaviour
         if (m_Konfeti != null)
         {
             m_Konfeti.SetActive(true);
-            m_Konfeti.transform.localPosition = new Vector3(0, 9.2f, -300);
+            m_Konfeti.transform.localPosition = ArcadeTuning.ConfettiParked;
             // Depth does not hide anything from this orthographic view, so the parked confetti holds its fire.
             m_Konfeti.GetComponent<ParticleEmitter>()?.Stop(true);
         }
 
         int level = data?.NowLevel ?? 1, location = data?.LocationID ?? 0;
-        m_CountStarsForLevel = level * 5 + 35;
+        m_CountStarsForLevel = level * ArcadeTuning.StarsPerLevel + ArcadeTuning.BaseStars;
 
         _starTemplate = At(m_Stars, location);
-        if (StarSprite != null)
-        {
-            if (StarSprite.GetComponent<Collider2D>() is { } c) c.enabled = true;
-            if (StarSprite.GetComponent<SpriteRenderer>() is { } sr && At(m_Icons, location) is { } icon) sr.sprite = icon;
-        }
-        if (m_BorderSpriteRenderer != null && At(m_StarBorders, location) is { } border) m_BorderSpriteRenderer.sprite = border;
+        _hud.StyleStarIcon(location);
 
         _starFirework = At(m_StarFireworks, (level - 1) / 7);
         _starFirework?.SetActive(true);
 
-        if (m_StarCounterText != null && data != null && At(data.TextColors, location) is { } tc) m_StarCounterText.color = tc;
+        _hud.ColourStarCounter(data, location);
 
         InitBarrierTemplates(location);
-        Time.targetFrameRate = 60;
+        Time.targetFrameRate = ArcadeTuning.FrameRate;
 
         if (!_created) CreateRun();
 
         SpeedGame = minVelocity;
-        SpeedUpStep = 50;
-        WriteSpeedometer();
-        if (StarsLabel != null) { StarsLabel.text = (m_CountStarsForLevel - starsCollected).ToString(CultureInfo.InvariantCulture); StarsLabel.enabled = true; }
-        if (Speedometer != null) Speedometer.enabled = true;
+        SpeedUpStep = ArcadeTuning.SpeedUpStep;
+        _hud.ShowRunStart(SpeedGame, m_CountStarsForLevel - starsCollected);
 
         pause = false;
         gameOver = false;
@@ -180,16 +184,9 @@ public sealed class ArcadeController : Behaviour
         if (RiderBody != null) RiderBody.bodyType = RigidbodyType2D.Dynamic;
         distance = 0;
         lifes_count = 3;
-        WriteDistance();
+        _hud.WriteDistance(distance);
 
-        InactiveStars.Clear();
-        foreach (var s in stars) InactiveStars.Enqueue(s);
-        if (InactiveStars.Count > 0)
-        {
-            lastStar = InactiveStars.Dequeue();
-            var p = lastStar.transform.position;
-            lastStar.transform.position = new Vector3(screenRightBound + minStarsInterval, GameRandom.Range(-1.5f, 3f), p.Z);
-        }
+        _pools.ResetStars();
 
         if (PauseMenu != null)
         {
@@ -198,25 +195,17 @@ public sealed class ArcadeController : Behaviour
         }
         if (Rider != null)
         {
-            Rider.transform.position = new Vector3(-4, -2, 0);
+            var start = ArcadeTuning.RiderStart;
+            Rider.transform.position = new Vector3(start, 0);
             Rider.transform.localAngle = 0;
-            if (RiderBody != null) { RiderBody.position = new Vector2(-4, -2); RiderBody.rotation = 0; RiderBody.angularVelocity = 0; }
+            if (RiderBody != null) { RiderBody.position = start; RiderBody.rotation = 0; RiderBody.angularVelocity = 0; }
         }
 
-        foreach (var group in barriers)
-            foreach (var b in group)
-            {
-                var p = b.transform.position;
-                b.transform.position = new Vector3(LeftLimit, p.Y, p.Z);
-            }
-
-        ShowLifeIcons();
-
-        foreach (var group in barriers) foreach (var b in group) b.SetActive(false);
-        ActiveBarriers.Clear();
-
-        PlaceFirstBarrier();
-        SetScenery(level);
+        _pools.ParkBarriers();
+        _hud.ShowLifeIcons();
+        _pools.ClearRoad();
+        _pools.PlaceFirstBarrier();
+        _parallax.SetScenery(level);
 
         if (data is { IsCloud: false } && ThirdPlan.Length > 0 && ThirdPlan[0] != null && ThirdPlan[0].parent is { } clouds)
             clouds.gameObject.SetActive(false);
@@ -227,7 +216,7 @@ public sealed class ArcadeController : Behaviour
     void CreateRun()
     {
         _created = true;
-        AudioController.SetMusicVolume(0.5f);
+        AudioController.SetMusicVolume(ArcadeTuning.MusicVolume);
         screenRightBound = GetScreen.right;
         var root = self != null ? self.transform : null;
         if (m_Bicycle != null)
@@ -246,27 +235,12 @@ public sealed class ArcadeController : Behaviour
         }
         else Log.Warning("ArcadeController: no rider template is set; the run rides without a rider");
 
-        if (data != null && At(m_PlayerFaces, data.GetSkinID(data.CharacterID)) is { } face)
-            foreach (var life in Lifes)
-                if (life != null && life.gameObject.GetComponent<SpriteRenderer>() is { } sr) sr.sprite = face;
+        if (data != null && At(m_PlayerFaces, data.GetSkinID(data.CharacterID)) is { } face) _hud.DressLifeIcons(face);
 
-        barriers.Clear();
-        foreach (var template in _barrierTemplates)
-        {
-            var group = new List<GameObject>();
-            int count = template.GetComponent<IArcadePiece>()?.Frequency ?? 1;
-            for (int i = 0; i < count; i++) group.Add(CreateObject(template, template.transform.position, root));
-            barriers.Add(group);
-        }
-        stars.Clear();
-        if (_starTemplate != null)
-        {
-            int count = _starTemplate.GetComponent<IArcadePiece>()?.Frequency ?? 0;
-            for (int i = 0; i < count; i++) stars.Add(CreateObject(_starTemplate, new Vector3(-10, 0, 0), root));
-        }
+        _pools.Create(_barrierTemplates, _starTemplate, root);
     }
 
-    static GameObject CreateObject(GameObject template, Vector3 position, Transform? parent)
+    internal static GameObject CreateObject(GameObject template, Vector3 position, Transform? parent)
     {
         var go = GameObject.Instantiate(template, parent);
         go.transform.position = position;
@@ -286,43 +260,10 @@ public sealed class ArcadeController : Behaviour
         }
     }
 
-    void ShowLifeIcons()
-    {
-        if (Lifes.Length == 0) return;
-        var seq = Tweens.Sequence();
-        foreach (var life in Lifes)
-            if (life != null) seq.Append(life.TweenScale(new Vector3(0.8f, 0.8f, 0), 0.5f));
-    }
-
-    void PlaceFirstBarrier()
-    {
-        if (barriers.Count == 0) return;
-        // The last group never opens a run unless it is the only one.
-        int group = GameRandom.Range(0, barriers.Count - 1);
-        if (barriers[group].Count == 0) return;
-        BarrierSpawn(barriers[group][0], screenRightBound + minBarrierInterval);
-    }
-
-    void SetScenery(int level)
-    {
-        int c = (level - 1) / 7 * 4;
-        ApplyPlane(SecondPlanSR, SecondPlanSprites, m_AllBackgroundSprite, c);
-        ApplyPlane(FirstPlanSR, FirstPlanSprites, m_AllRoadSprite, c);
-        ApplyPlane(FourPlanSR, FourPlanSprites, m_AllFourSprite, c);
-    }
-
-    static void ApplyPlane(SpriteRenderer[] renderers, Sprite[] set, Sprite?[] all, int c)
-    {
-        for (int j = 0; j < renderers.Length; j++)
-            if (renderers[j] != null && At(all, c + j) is { } s) renderers[j].sprite = s;
-        for (int j = 0; j < set.Length; j++)
-            if (At(all, c + j) is { } s) set[j] = s;
-    }
-
     IEnumerator StartSound()
     {
-        var sound = AudioController.PlaySound("hp-17", StreamGroup.FX, 1, false);
-        yield return new WaitForSeconds(sound.Length() + 0.2f);
+        var sound = AudioController.PlaySound(ArcadeTuning.StartSound, StreamGroup.FX, 1, false);
+        yield return new WaitForSeconds(sound.Length() + ArcadeTuning.StartSoundTail);
         OnStartSoundEnd?.Invoke();
     }
 
@@ -335,7 +276,7 @@ public sealed class ArcadeController : Behaviour
             float velocity = 0;
             if (!pause && !gameOver && move)
             {
-                GetBarrier();
+                _pools.SpawnBarrierIfDue();
                 velocity = SpeedGame;
             }
             MimsyMove(velocity);
@@ -356,38 +297,24 @@ public sealed class ArcadeController : Behaviour
     public void IncreaseSpeed()
     {
         if (SpeedGame < maxVelocity) SpeedGame += velocityShiift;
-        WriteSpeedometer();
-    }
-
-    void WriteSpeedometer()
-    {
-        if (Speedometer != null) Speedometer.text = " speed: " + (SpeedGame * 2).ToString(CultureInfo.InvariantCulture) + "km/h";
-    }
-
-    void WriteDistance()
-    {
-        int metres = (int)distance;
-        if (metres == _shownMetres || DistanceLabel == null) return;
-        _shownMetres = metres;
-        DistanceLabel.text = metres.ToString(CultureInfo.InvariantCulture) + " m";
+        _hud.WriteSpeedometer(SpeedGame);
     }
 
     void MimsyMove(float velocity)
     {
-        Rig?.SetWheelSpeed(velocity * 1.2f / 10);
-        Rig?.SetPedalSpeed(velocity * 0.8f * pedalsInAir / 10, false);
-        MoveBackground(FirstPlan, FirstPlanSR, FirstPlanSprites, 0.5f, velocity, false);
-        MoveBackground(SecondPlan, SecondPlanSR, SecondPlanSprites, 0.35f, velocity, true);
-        MoveBackground(FourPlan, FourPlanSR, FourPlanSprites, 0.2f, velocity, false);
-        MoveClouds(velocity * 0.15f);
-        MoveBarriers(velocity * 0.5f);
-        distance += velocity * 0.5f * AccDeltaTime;
-        WriteDistance();
-        MoveStars(velocity * 0.5f);
-        StarsSpawn();
+        Rig?.SetWheelSpeed(velocity * ArcadeTuning.WheelFactor / 10);
+        Rig?.SetPedalSpeed(velocity * ArcadeTuning.PedalFactor * pedalsInAir / 10, false);
+        _parallax.Move(velocity);
+        float road = velocity * ArcadeTuning.RoadFactor;
+        _pools.MoveBarriers(road);
+        distance += road * AccDeltaTime;
+        _hud.WriteDistance(distance);
+        _pools.MoveStars(road);
+        _pools.SpawnStarIfDue();
     }
 
-    void MoveTransform(Transform t, float speed)
+    /// <summary>Moves a piece left by this frame's step at <paramref name="speed"/> (the step is capped at one second).</summary>
+    internal void MoveTransform(Transform t, float speed)
     {
         float step = speed * Math.Clamp(AccDeltaTime, 0, 1);
         if (step == 0) return;
@@ -395,129 +322,8 @@ public sealed class ArcadeController : Behaviour
         t.position = new Vector3(p.X - step, p.Y, p.Z);
     }
 
-    void MoveBackground(Transform[] tiles, SpriteRenderer[] renderers, Sprite[] set, float factor, float velocity, bool effects)
-    {
-        if (tiles.Length < 2 || tiles[0] == null || tiles[1] == null) return;
-        Transform t0 = tiles[0], t1 = tiles[1];
-        MoveTransform(t0, velocity * factor);
-        var p0 = t0.position;
-        bool t1Right = p0.X <= t1.position.X;
-        t1.position = new Vector3(t1Right ? p0.X + GroundShift : p0.X - GroundShift, p0.Y, p0.Z);
-        int leftIndex = t1Right ? 0 : 1;
-        Transform left = tiles[leftIndex], other = tiles[1 - leftIndex];
-        var lp = left.position;
-        if (lp.X >= -GroundShift) return;
-        left.position = new Vector3(other.position.X + GroundShift, lp.Y, lp.Z);
-        if (set.Length == 0) return;
-        int index = GameRandom.Range(0, set.Length);
-        if (leftIndex < renderers.Length && renderers[leftIndex] != null) renderers[leftIndex].sprite = set[index];
-        if (effects) m_Effects?.ChangeEffects(leftIndex, index);
-    }
-
-    void MoveClouds(float speed)
-    {
-        if (ThirdPlan.Length < 2 || ThirdPlan[0] == null || ThirdPlan[1] == null) return;
-        MoveTransform(ThirdPlan[0], speed * 0.4f);
-        MoveTransform(ThirdPlan[1], speed * 0.5f);
-        for (int i = 0; i < 2; i++)
-        {
-            var p = ThirdPlan[i].position;
-            if (p.X < -GroundShift) ThirdPlan[i].position = new Vector3(ThirdPlan[1 - i].position.X + 2 * GroundShift, p.Y, p.Z);
-        }
-    }
-
-    void GetBarrier()
-    {
-        if (lastBarrier == null) return;
-        float lastX = lastBarrier.transform.position.X;
-        if (lastX + minBarrierInterval > screenRightBound + minBarrierInterval * 0.5f) return;
-        if (!AreBarriersAvailable()) return;
-        newBarrierPointX = GameRandom.Range(minBarrierInterval * SpeedGame / 10 + lastX, maxBarrierInterval * SpeedGame / 10 + lastX);
-        var (group, index) = _available.Count == 1 ? _available[0] : _available[GameRandom.Range(0, _available.Count)];
-        BarrierSpawn(barriers[group][index], newBarrierPointX);
-    }
-
-    /// <summary>Lists every pooled barrier parked at or left of the limit; false when there is none.</summary>
-    bool AreBarriersAvailable()
-    {
-        _available.Clear();
-        for (int g = 0; g < barriers.Count; g++)
-            for (int i = 0; i < barriers[g].Count; i++)
-                if (barriers[g][i].transform.position.X <= LeftLimit) _available.Add((g, i));
-        return _available.Count > 0;
-    }
-
     /// <summary>Puts a pooled barrier on the road at <paramref name="x"/>.</summary>
-    public void BarrierSpawn(GameObject barrier, float x)
-    {
-        lastBarrier = barrier;
-        var piece = barrier.GetComponent<IArcadePiece>();
-        if (barrier.CompareTag("Star"))
-        {
-            barrier.transform.localScale = Vector3.One;
-            piece?.EnableAnimation(true);
-        }
-        var p = barrier.transform.position;
-        barrier.transform.position = new Vector3(x, p.Y, 0);
-        barrier.SetActive(true);
-        if (piece != null)
-        {
-            piece.UpdateSprite();
-            if (!piece.TreeHole) piece.Deactivated = false;
-            piece.HitDetected(false);
-        }
-        ActiveBarriers.Enqueue(barrier);
-    }
-
-    void MoveBarriers(float speed)
-    {
-        for (int g = 0; g < barriers.Count; g++)
-            for (int i = 0; i < barriers[g].Count; i++)
-            {
-                var b = barriers[g][i];
-                if (b.transform.position.X > LeftLimit)
-                {
-                    bool fast = b.CompareTag("Duck") || b.CompareTag("Parrot") || b.CompareTag("Dino") || b.CompareTag("Tree");
-                    MoveTransform(b.transform, fast ? speed + speed / 2.5f : speed);
-                }
-                else if (ActiveBarriers.Count > 0 && ActiveBarriers.Peek() == b)
-                {
-                    ActiveBarriers.Dequeue();
-                    b.SetActive(false);
-                }
-            }
-    }
-
-    void StarsSpawn()
-    {
-        if (lastStar == null) return;
-        var last = lastStar.transform.position;
-        if (last.X + minStarsInterval > screenRightBound + minStarsInterval * 0.5f) return;
-        if (InactiveStars.Count == 0) return;
-        var star = InactiveStars.Dequeue();
-        float x = minStarsInterval * SpeedGame / 10 + last.X + GameRandom.Range(minStarsInterval, maxStarsInterval + SpeedGame / 20);
-        if (last.Y > 1.9f) starsShift = -1.1f;
-        if (last.Y < -0.7f) starsShift = 1.1f;
-        float a = last.Y + 0.1f, b = last.Y + starsShift;
-        float y = GameRandom.Range(MathF.Min(a, b), MathF.Max(a, b));
-        star.transform.position = new Vector3(x, y, star.transform.position.Z);
-        lastStar = star;
-        star.transform.localScale = Vector3.One;
-        if (star.GetComponent<IArcadePiece>() is { } piece)
-        {
-            piece.Deactivated = false;
-            piece.EnableAnimation(true);
-        }
-    }
-
-    void MoveStars(float speed)
-    {
-        foreach (var s in stars)
-        {
-            if (s.transform.position.X > LeftLimit) MoveTransform(s.transform, speed);
-            else if (!InactiveStars.Contains(s)) InactiveStars.Enqueue(s);
-        }
-    }
+    public void BarrierSpawn(GameObject barrier, float x) => _pools.Spawn(barrier, x);
 
     /// <summary>The jump button: one accepted press per <see cref="JumpPressInterval"/>.</summary>
     public void Jump()
@@ -549,7 +355,7 @@ public sealed class ArcadeController : Behaviour
         {
             var t = Rider.transform;
             float target = xPos > 0 ? -360 : 360;
-            Tweens.To(() => t.localAngle, a => t.localAngle = a, target, 0.8f).SetDelay(0.2f).SetTarget(t);
+            Tweens.To(() => t.localAngle, a => t.localAngle = a, target, ArcadeTuning.TurnDuration).SetDelay(ArcadeTuning.TurnDelay).SetTarget(t);
         }
         doubleJump = false;
         jump = false;
@@ -594,21 +400,14 @@ public sealed class ArcadeController : Behaviour
             return;
         }
         starsCollected++;
-        float quota = Math.Max(1, m_CountStarsForLevel);
-        if (ProgressBar != null) ProgressBar.fillAmount = starsCollected / quota;
         AudioController.PlaySound("Podobral moneti", StreamGroup.FX, 1, false);
-        if (m_MaskForStar != null)
-        {
-            var s = m_MaskForStar.localScale;
-            m_MaskForStar.localScale = starsCollected > m_CountStarsForLevel ? new Vector3(s.X, 0, 0) : new Vector3(s.X, 1.6f * starsCollected / quota, 0);
-        }
-        if (StarsLabel != null) StarsLabel.text = Math.Max(0, m_CountStarsForLevel - starsCollected).ToString(CultureInfo.InvariantCulture);
+        _hud.ShowStarProgress(starsCollected, m_CountStarsForLevel);
         if (starsCollected != m_CountStarsForLevel) return;
-        if (ProgressBar != null) ProgressBar.fillAmount = starsCollected / m_CountStarsForLevel;
+        _hud.ShowQuotaReached(starsCollected, m_CountStarsForLevel);
         gameOver = true;
         if (m_Konfeti != null)
         {
-            m_Konfeti.transform.localPosition = new Vector3(0, 9.2f, 0);
+            m_Konfeti.transform.localPosition = ArcadeTuning.ConfettiShown;
             m_Konfeti.GetComponent<ParticleEmitter>()?.Play();
         }
         if (data is { BicycleID: >= 0 }) AudioController.PlaySound("Finish", StreamGroup.FX, 1, false);
@@ -624,21 +423,12 @@ public sealed class ArcadeController : Behaviour
         int before = lifes_count;
         lifes_count--;
         AudioController.PlaySound(before switch { 3 => "hp-25", 2 => "hp-26", _ => "hp-27" }, StreamGroup.FX, 1, false);
-        if (lifes_count < Lifes.Length && Lifes[lifes_count] is { } icon)
-            icon.ShakeScale(0.7f, 1, 10, 90).OnComplete(() =>
-            {
-                if (lifes_count >= 0 && lifes_count < Lifes.Length && Lifes[lifes_count] is { } shrinking)
-                    shrinking.TweenScale(Vector3.Zero, 0.5f);
-            });
+        _hud.LoseLifeIcon();
         return lifes_count == 0;
     }
 
     /// <summary>Freezes every barrier on the road and every star (a lost run).</summary>
-    public void PauseAnimations()
-    {
-        foreach (var b in ActiveBarriers) b.GetComponent<IArcadePiece>()?.PauseAnimation(true);
-        foreach (var s in stars) s.GetComponent<IArcadePiece>()?.PauseAnimation(true);
-    }
+    public void PauseAnimations() => _pools.PauseAll();
 
     void LoadMap(bool victory)
     {
@@ -657,5 +447,4 @@ public sealed class ArcadeController : Behaviour
     }
 
     static T? At<T>(T?[] items, int index) where T : class => index >= 0 && index < items.Length ? items[index] : null;
-    static Color? At(Color[] items, int index) => index >= 0 && index < items.Length ? items[index] : null;
 }

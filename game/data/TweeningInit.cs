@@ -15,7 +15,7 @@ public static class TweeningInit
     [StartupHook(StartupMoment.AfterSceneLoad)]
     public static void InitDefault()
     {
-        StaticStartup.Done(typeof(TweeningInit));
+        if (!StaticStartup.Done(typeof(TweeningInit))) return;
         var manager = Tweens.Manager;
         // The engine's tweens are never recycled and log their own misuse, so recycling and verbose
         // logging need no switch; safe mode is forced on outside the editor only.

@@ -17,5 +17,9 @@ public sealed class TempFolder : IDisposable
         try { if (Directory.Exists(Path)) Directory.Delete(Path, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
+        // The shared parent goes too once the last test's folder is gone (another test may still hold one).
+        try { Directory.Delete(System.IO.Path.GetDirectoryName(Path)!); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 }

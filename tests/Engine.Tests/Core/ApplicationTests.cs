@@ -91,12 +91,38 @@ public class ApplicationTests : IDisposable
         Assert.Equal(expected, Application.NormaliseVersion(informational));
 
     [Fact]
+    public void A_reset_puts_identity_and_the_development_flag_back_so_no_test_leaks_them_into_the_next()
+    {
+        string version = Application.version, id = Application.identifier, name = Application.productName;
+        bool dev = Application.isDevelopmentBuild;
+        try
+        {
+            Application.version = "0.0.1";
+            Application.identifier = "org.example.other";
+            Application.productName = "Other";
+            Application.isDevelopmentBuild = !dev;
+            Engine.Hosting.EngineState.ResetAll();
+            Assert.Equal((version, id, name, dev), (Application.version, Application.identifier, Application.productName, Application.isDevelopmentBuild));
+        }
+        finally
+        {
+            Application.version = null;
+            Application.identifier = id;
+            Application.productName = name;
+            Application.isDevelopmentBuild = dev;
+        }
+    }
+
+    [Fact]
     public void Version_can_be_set_and_restored()
     {
         string real = Application.version;
-        Application.version = "9.9.9";
-        Assert.Equal("9.9.9", Application.version);
-        Application.version = null;
+        try
+        {
+            Application.version = "9.9.9";
+            Assert.Equal("9.9.9", Application.version);
+        }
+        finally { Application.version = null; }
         Assert.Equal(real, Application.version);
     }
 

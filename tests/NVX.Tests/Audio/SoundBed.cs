@@ -14,8 +14,9 @@ public sealed class SoundBed : IDisposable
     public SoundBed(string? projectSettingsJson = null, bool development = true)
     {
         wasDevelopment = Application.isDevelopmentBuild;
-        Application.isDevelopmentBuild = development;
         Bed = new TestBed(projectSettingsJson);
+        // After the boot: booting puts the flag back to the build's own value.
+        Application.isDevelopmentBuild = development;
         // Requests made by tests are started or waived; none should report itself unstarted later.
         GC.Collect();
         GC.WaitForPendingFinalizers();

@@ -18,7 +18,7 @@ public static class StartupProbe
     static void GuardedBefore()
     {
         if (!Armed || LoadSettingsFirst) return; // runs before anything loaded the settings
-        StaticStartup.Done(typeof(StartupProbe));
+        if (!StaticStartup.Done(typeof(StartupProbe))) return;
         Ran.Add("guarded before");
     }
 
@@ -26,7 +26,7 @@ public static class StartupProbe
     static void GuardedOne()
     {
         if (!Armed) return;
-        StaticStartup.Done(typeof(StartupProbe));
+        if (!StaticStartup.Done(typeof(StartupProbe))) return;
         Ran.Add("guarded one");
     }
 
@@ -34,7 +34,7 @@ public static class StartupProbe
     static void GuardedTwo()
     {
         if (!Armed) return;
-        StaticStartup.Done(typeof(StartupProbe));
+        if (!StaticStartup.Done(typeof(StartupProbe))) return;
         Ran.Add("guarded two");
     }
 
@@ -67,13 +67,16 @@ public class StaticStartupTests
     }
 
     [Fact]
-    public void With_the_switch_off_every_hook_calling_Done_ends_with_one_logged_exception_and_the_others_run()
+    public void With_the_switch_off_every_hook_calling_Done_ends_with_one_plain_line_and_the_others_run()
     {
         using var bed = Boot(SwitchOff, loadSettingsFirst: true);
         Assert.False(StaticStartup.enabled);
         Assert.Equal(new[] { "older attribute", "unguarded" }, StartupProbe.Ran.OrderBy(s => s));
-        // Our two guarded probes each end with one logged skip; the framework's own hooks add theirs.
-        Assert.True(bed.Count(LogLevel.Exception, "by NVX Settings.") >= 2);
+        // Each guarded probe is named once in a plain line; the framework's own hooks add theirs. Nothing throws.
+        Assert.Equal(2, bed.Count(LogLevel.Log, "Start-up hook StartupProbe skipped by NVX Settings."));
+        foreach (var hook in new[] { "SceneLoaderBase", "PauseManager", "InitLocalization", "AnalyticsEngineLog" })
+            Assert.Equal(1, bed.Count(LogLevel.Log, $"Start-up hook {hook} skipped"));
+        Assert.Empty(bed.At(LogLevel.Exception));
         Assert.DoesNotContain("guarded one", StartupProbe.Ran);
         Assert.DoesNotContain("guarded two", StartupProbe.Ran);
     }
@@ -87,7 +90,7 @@ public class StaticStartupTests
         NVXSettings.Use(null);
         _ = NVXSettings.settings;
         Assert.False(StaticStartup.enabled);
-        Assert.Throws<SkipStaticStartup>(() => StaticStartup.Done(typeof(StaticStartupTests)));
+        Assert.False(StaticStartup.Done(typeof(StaticStartupTests)));
     }
 
     [Fact]

@@ -52,29 +52,31 @@ public class WebTextLoadingTests
             string body = LocalizationBed.Json(("play_btn", "Играть"));
             server.Serve("/text/russian.json", body);
             Application.version = "1.2.0";
+            try
+            {
+                var first = new Report();
+                RunToEnd(Loader(server.BaseUrl, first));
+                Assert.Equal((1, true, Language.Russian), (first.Count, first.Ok, first.Lang));
+                Assert.Equal("Играть", first.Table!.Item("play_btn", ""));
+                Assert.Equal(1, server.Requests("/text/russian.json"));
+                Assert.Equal(body, File.ReadAllText(CacheFile("russian")));
 
-            var first = new Report();
-            RunToEnd(Loader(server.BaseUrl, first));
-            Assert.Equal((1, true, Language.Russian), (first.Count, first.Ok, first.Lang));
-            Assert.Equal("Играть", first.Table!.Item("play_btn", ""));
-            Assert.Equal(1, server.Requests("/text/russian.json"));
-            Assert.Equal(body, File.ReadAllText(CacheFile("russian")));
+                var second = new Report();
+                RunToEnd(Loader(server.BaseUrl, second));
+                Assert.True(second.Ok);
+                Assert.Equal(1, server.Requests("/text/russian.json"));   // the cached copy wins
 
-            var second = new Report();
-            RunToEnd(Loader(server.BaseUrl, second));
-            Assert.True(second.Ok);
-            Assert.Equal(1, server.Requests("/text/russian.json"));   // the cached copy wins
-
-            Application.version = "1.3.0";
-            server.Serve("/text/russian.json", LocalizationBed.Json(("play_btn", "Поехали")));
-            var updated = new Report();
-            RunToEnd(Loader(server.BaseUrl, updated));
-            Assert.Equal("Поехали", updated.Table!.Item("play_btn", ""));
-            Assert.Equal(2, server.Requests("/text/russian.json"));
-            Assert.True(File.Exists(CacheFile("russian")));
-            // The old version's copy stays in the folder, unread.
-            Assert.True(File.Exists(Path.Combine(Application.temporaryCachePath + LoadableLangText.cacheFolder, "russian1.2.0.t")));
-            Application.version = null;
+                Application.version = "1.3.0";
+                server.Serve("/text/russian.json", LocalizationBed.Json(("play_btn", "Поехали")));
+                var updated = new Report();
+                RunToEnd(Loader(server.BaseUrl, updated));
+                Assert.Equal("Поехали", updated.Table!.Item("play_btn", ""));
+                Assert.Equal(2, server.Requests("/text/russian.json"));
+                Assert.True(File.Exists(CacheFile("russian")));
+                // The old version's copy stays in the folder, unread.
+                Assert.True(File.Exists(Path.Combine(Application.temporaryCachePath + LoadableLangText.cacheFolder, "russian1.2.0.t")));
+            }
+            finally { Application.version = null; }
         }
     }
 
@@ -183,10 +185,13 @@ public class WebTextLoadingTests
     {
         using var lb = new LocalizationBed(EnRu);
         Application.version = "2.0.1";
-        var loader = new LoadableLangText(new PathInfo("https://cdn.example.com/text/", ""), TextFormat.JsonSingleRoot, (_, _, _) => { }, Language.German);
-        Assert.Equal("https://cdn.example.com/text/german", loader.identifier);
-        Assert.Equal(Path.Combine(Application.temporaryCachePath, "CachedText", "german2.0.1.t"), Path.GetFullPath(loader.GetCachePath(loader.identifier)!));
-        Assert.EndsWith("/CachedText/german2.0.1.t", loader.GetCachePath("https://cdn.example.com/text/german?v=3"));
-        Application.version = null;
+        try
+        {
+            var loader = new LoadableLangText(new PathInfo("https://cdn.example.com/text/", ""), TextFormat.JsonSingleRoot, (_, _, _) => { }, Language.German);
+            Assert.Equal("https://cdn.example.com/text/german", loader.identifier);
+            Assert.Equal(Path.Combine(Application.temporaryCachePath, "CachedText", "german2.0.1.t"), Path.GetFullPath(loader.GetCachePath(loader.identifier)!));
+            Assert.EndsWith("/CachedText/german2.0.1.t", loader.GetCachePath("https://cdn.example.com/text/german?v=3"));
+        }
+        finally { Application.version = null; }
     }
 }

@@ -238,7 +238,35 @@ public class SceneLoaderTests
             Assert.True(t.RunUntilIdle());
         }
         Assert.Equal(expected, SceneLoaderBase.IsSceneActive(asked));
-        Assert.False(SceneLoaderBase.IsSceneLoaded(active));
+        Assert.True(SceneLoaderBase.IsSceneLoaded(active.ToUpperInvariant()));
+        // The build's other scenes are known but not loaded; "None" is no scene at all.
+        Assert.False(SceneLoaderBase.IsSceneLoaded(active == "First" ? "Second" : "First"));
+        Assert.False(SceneLoaderBase.IsSceneLoaded("None"));
+    }
+
+    [Fact]
+    public void The_load_mode_is_honoured_an_additive_scene_joins_the_active_one_and_single_replaces_them_all()
+    {
+        using var t = new LoaderBed();
+        var handler = SceneLoaderBase.SwitchToScene("Offer", 0, LoadSceneMode.Additive);
+        Assert.Equal(LoadSceneMode.Additive, Assert.IsType<TransitionHandlerMain>(handler).load_mode);
+        Assert.True(t.RunUntilIdle());
+        Assert.Equal("First", t.Active);
+        Assert.True(SceneLoaderBase.IsSceneLoaded("First"));
+        Assert.True(SceneLoaderBase.IsSceneLoaded("Offer"));
+
+        Assert.NotNull(SceneLoaderBase.SwitchToScene("Map", TransitionMethod.None, -1, LoadSceneMode.Single));
+        Assert.True(t.RunUntilIdle());
+        Assert.Equal("Map", t.Active);
+        Assert.False(SceneLoaderBase.IsSceneLoaded("First"));
+        Assert.False(SceneLoaderBase.IsSceneLoaded("Offer"));
+
+        // A scene the build lacks cannot join: one error, the screen uncovers, the scene stays.
+        t.Bed.ClearLog();
+        SceneLoaderBase.SwitchToScene("Nowhere", 0, LoadSceneMode.Additive);
+        Assert.True(t.RunUntilIdle());
+        Assert.Equal("Map", t.Active);
+        Assert.Equal(1, t.Bed.Count(LogLevel.Error, "Scene Nowhere cannot be loaded beside Map."));
     }
 
     [Fact]
