@@ -47,6 +47,7 @@ namespace Spokelet.App
                 StartScene = o.Scene,
                 Seed = o.Seed,
                 Development = o.Dev,
+                Network = o.Network,
                 Language = o.Language,
                 MaxFrames = o.Frames,
                 ReportFirstFrameOf = o.Measure == "startup" ? o.Scene ?? "MainMenu" : null,

@@ -24,6 +24,8 @@ public static class CommandLine
           --headless            no window: fixed 1/60 s frames, as fast as possible
           --autoplay            the player's rider jumps by itself in races and Arcade runs (demo and tests)
           --frames N            quit after N frames
+          --network STATE       act as if the network were 'none', 'mobile' or 'lan'
+                                (for development; by default the system is asked)
           --script FILE         play the input script FILE (see below)
           --contact-sheet PATH  write a contact sheet of the game's art to PATH
           --remote-config URL   read the remote configuration from URL this run (https; plain
@@ -114,6 +116,17 @@ public static class CommandLine
                     if (!TryParseCount(value, out int level)) return Fail($"'--level' wants a whole number of 1 or more, not '{value}'");
                     o = o with { Level = level };
                     break;
+                case "--network":
+                    Engine.NetworkReachability? net = value switch
+                    {
+                        "none" => Engine.NetworkReachability.NotReachable,
+                        "mobile" => Engine.NetworkReachability.ReachableViaCarrierDataNetwork,
+                        "lan" => Engine.NetworkReachability.ReachableViaLocalAreaNetwork,
+                        _ => null,
+                    };
+                    if (net == null) return Fail($"'--network' wants 'none', 'mobile' or 'lan', not '{value}'");
+                    o = o with { Network = net };
+                    break;
                 case "--frames":
                     if (!TryParseCount(value, out int frames)) return Fail($"'--frames' wants a whole number above 0, not '{value}'");
                     o = o with { Frames = frames };
@@ -134,7 +147,7 @@ public static class CommandLine
     static bool IsFlag(string name) => name is "--fullscreen" or "--dev" or "--headless" or "--autoplay";
 
     static bool IsKnown(string name) => IsFlag(name) || name is "--data-dir" or "--windowed" or "--scene" or "--level"
-        or "--lang" or "--seed" or "--frames" or "--script" or "--contact-sheet" or "--measure" or "--remote-config";
+        or "--lang" or "--seed" or "--frames" or "--network" or "--script" or "--contact-sheet" or "--measure" or "--remote-config";
 
     static bool TryParseCount(string s, out int n) =>
         int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n >= 1;

@@ -16,6 +16,8 @@ public sealed record LaunchOptions
     /// <summary>The player's rider jumps by itself in races and Arcade runs.</summary>
     public bool Autoplay { get; init; }
     public int? Frames { get; init; }
+    /// <summary>--network: a fixed network state instead of the system's.</summary>
+    public Engine.NetworkReachability? Network { get; init; }
     public string? ScriptPath { get; init; }
     public string? ContactSheetPath { get; init; }
     /// <summary>The remote configuration document for this run, in place of the project setting.</summary>

@@ -152,7 +152,7 @@ public static class Application
         }
     }
 
-    /// <summary>Lets a test fix the reachability (null goes back to asking the system).</summary>
+    /// <summary>Fixes the reachability for a test or a --network run (null goes back to asking the system).</summary>
     public static void SetReachabilityForTests(NetworkReachability? value)
     {
         lock (Gate) _reachabilityOverride = value;

@@ -77,6 +77,7 @@ public abstract class GameHost
         if (folderProblem != null) Log.Warning(folderProblem + "; progress is kept in memory and saved once the folder can be written");
         Application.isDevelopmentBuild |= Options.Development;
         Application.isDevRun = Options.Development;
+        if (Options.Network is { } network) Application.SetReachabilityForTests(network);
         if (Options.Language != null && !Application.SetLanguageOverride(Options.Language))
             Log.Warning($"unknown language '{Options.Language}'; the device language is used");
         GameRandom.InitState(Options.Seed ?? Environment.TickCount);

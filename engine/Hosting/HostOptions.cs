@@ -14,6 +14,8 @@ public sealed class HostOptions
     public string? StartScene { get; set; }
     public int? Seed { get; set; }
     public bool Development { get; set; }
+    /// <summary>A fixed network state for this run instead of the system's (development and tests); null asks the system.</summary>
+    public NetworkReachability? Network { get; set; }
     /// <summary>A language name or code that replaces the device language for this run.</summary>
     public string? Language { get; set; }
     /// <summary>Stop after this many frames.</summary>

@@ -18,6 +18,13 @@ public sealed class NVXSettingsData
     public string android_terms_url = "https://spokelet.app/terms-of-use/android";
     public string ios_terms_url = "https://spokelet.app/terms-of-use/ios";
 
+    /// <summary>The game's store page on the desktop (the review and the update prompt open it); https only.</summary>
+    public string desktop_store_url = "https://spokelet.app/";
+    /// <summary>The release feed the desktop asks for a newer version at start (https); empty: no check.</summary>
+    public string update_feed_url = "";
+    /// <summary>Seconds the start waits for the release feed at most.</summary>
+    public float update_check_timeout = 5f;
+
     public string click_btn_sound = "Button - Click";
     public bool audio_controller_debug;
     public Language audio_standard_lang = Language.Russian;

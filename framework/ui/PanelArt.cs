@@ -27,13 +27,16 @@ public static class PanelArt
     public const string Off = "nvx/off_slash";
     /// <summary>The no-connection picture, by the resource name the warning panel asks for.</summary>
     public const string NoInternet = "Nointernet";
+    /// <summary>The rate-me dialog's big golden star, and its rate button (a green button with a small star).</summary>
+    public const string RateStar = "nvx/rate_star";
+    public const string RateButton = "nvx/button_rate";
 
     public static readonly SKColor Ink = new(0x2B, 0x22, 0x3A);
     /// <summary>The ink as a UI colour, for texts on the cards.</summary>
     public static readonly Engine.Color InkColor = Engine.Color.FromBytes(0x2B, 0x22, 0x3A);
 
     /// <summary>Every picture name.</summary>
-    public static readonly IReadOnlyList<string> Names = [Card, Accept, Cancel, Resume, Home, Settings, Pause, Update, CheckBox, CheckMark, Message, Sound, Music, Off, NoInternet];
+    public static readonly IReadOnlyList<string> Names = [Card, Accept, Cancel, Resume, Home, Settings, Pause, Update, CheckBox, CheckMark, Message, Sound, Music, Off, NoInternet, RateStar, RateButton];
 
     const float Ppu = 100;
 
@@ -67,6 +70,17 @@ public static class PanelArt
             Stroke(c, tick, Hex(0x3E9A4A), 18);
         });
         Ui(lib, NoInternet, default, NoInternetPicture);
+        Ui(lib, RateStar, default, c =>
+        {
+            using var under = StarPath(64, 70, 58, 28); Fill(c, under, Hex(0xD9862A));
+            using var star = StarPath(64, 64, 58, 28); Shape(c, star, Hex(0xFFD23F), 6);
+            using var shine = StarPath(50, 48, 14, 7); Fill(c, shine, new SKColor(255, 255, 255, 120));
+        });
+        Round(lib, RateButton, 0x5CCB5F, 0x3E9A4A, c =>
+        {
+            using var star = StarPath(64, 62, 32, 14);
+            WhiteShape(c, star);
+        });
     }
 
     static void Ui(SpriteLibrary lib, string name, Vector4 borderPx, Action<SKCanvas> draw) =>
@@ -279,6 +293,19 @@ public static class PanelArt
         for (int i = 1; i < p.Length; i++) b.LineTo(p[i]);
         b.Close();
         return b.Detach();
+    }
+
+    /// <summary>A five-pointed star, point up, centred at (cx, cy).</summary>
+    static SKPath StarPath(float cx, float cy, float outer, float inner)
+    {
+        var p = new SKPoint[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float r = i % 2 == 0 ? outer : inner;
+            double a = -Math.PI / 2 + i * Math.PI / 5;
+            p[i] = new SKPoint(cx + r * (float)Math.Cos(a), cy + r * (float)Math.Sin(a));
+        }
+        return Poly(p);
     }
 
     static SKPath Line(params SKPoint[] p)

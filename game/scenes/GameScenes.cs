@@ -20,9 +20,11 @@ public static class GameScenes
         SceneBuildList.Add(nameof(Scenes.Map), MapScene.Build);
         SceneBuildList.Add(nameof(Scenes.Garage), GarageScene.Build);
         SceneBuildList.Add(nameof(Scenes.Runner), RunnerScene.Build); // the Runner race (--scene Runner --level N)
+        SceneBuildList.Add(nameof(Scenes.RateMeScene), RateMeScene.Build); // the rate-me offer's scene
         NVX.FadeGallery.Register(); // the scene fade and loading widgets
         NVX.PanelGallery.Register(); // the service windows (number keys open them)
         NVX.Localization.LanguageGallery.Register();
         SceneBuildList.Add("RiderGallery", RiderGalleryScene.Build);
+        SceneBuildList.Add(RateMeScene.WaitGalleryName, RateMeScene.BuildWaitGallery);
     }
 }

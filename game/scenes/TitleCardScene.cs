@@ -12,6 +12,20 @@ public static class TitleCardScene
 {
     public static void Build(Scene scene)
     {
+        var sun = SpriteLibrary.Default.Contains("samples/sun") ? "samples/sun" : "title/sun";
+        BuildLandscape(sun, new Vector3(5.2f, 2.8f, 2));
+        Place("ui/logo", new Vector3(0, 1.3f, 0), "Foreground", 0, new Vector3(0.016f, 0.016f, 1)) // UI art: one unit per canvas pixel
+           .AddComponent<Bob>();
+        if (SpriteLibrary.Default.Contains("samples/star"))
+            Place("samples/star", new Vector3(-5.4f, 2.6f, 0), "Foreground", 1, new Vector3(1.2f, 1.2f, 1)).AddComponent<Bob>().Phase = 1.3f;
+
+        // The game data object: the boot scene carries it and it survives every change of scene.
+        DataScriptSetup.Create();
+    }
+
+    /// <summary>The camera and the sunny landscape (sky, hills, road and a turning sun at <paramref name="sunAt"/>); other scenes stand on it too.</summary>
+    public static void BuildLandscape(string sun, Vector3 sunAt)
+    {
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
         cam.orthographicSize = 5;
@@ -21,16 +35,8 @@ public static class TitleCardScene
         Place("title/sky", new Vector3(0, 1.5f, 5), "Background", 0, new Vector3(40, 1, 1));
         Place("title/hills_far", new Vector3(0, -2.6f, 4), "Background", 1, Vector3.One);
         Place("title/hills_near", new Vector3(0, -3.6f, 3), "Background", 2, Vector3.One);
-        var sun = SpriteLibrary.Default.Contains("samples/sun") ? "samples/sun" : "title/sun";
-        Place(sun, new Vector3(5.2f, 2.8f, 2), "Default", 0, new Vector3(1.4f, 1.4f, 1)).AddComponent<Spin>().DegreesPerSecond = -12;
+        Place(sun, sunAt, "Default", 0, new Vector3(1.4f, 1.4f, 1)).AddComponent<Spin>().DegreesPerSecond = -12;
         Place("title/road", new Vector3(0, -4.3f, 1), "Default", 1, Vector3.One);
-        Place("ui/logo", new Vector3(0, 1.3f, 0), "Foreground", 0, new Vector3(0.016f, 0.016f, 1)) // UI art: one unit per canvas pixel
-           .AddComponent<Bob>();
-        if (SpriteLibrary.Default.Contains("samples/star"))
-            Place("samples/star", new Vector3(-5.4f, 2.6f, 0), "Foreground", 1, new Vector3(1.2f, 1.2f, 1)).AddComponent<Bob>().Phase = 1.3f;
-
-        // The game data object: the boot scene carries it and it survives every change of scene.
-        DataScriptSetup.Create();
     }
 
     static GameObject Place(string sprite, Vector3 pos, string layer, int order, Vector3 scale) =>

@@ -9,7 +9,7 @@ namespace NVX.Tests.Localization;
 
 public class ShippedTablesTests
 {
-    static string RepoAssets()
+    internal static string RepoAssets()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {

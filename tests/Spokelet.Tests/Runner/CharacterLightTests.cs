@@ -8,6 +8,7 @@ using NVX;
 using NVX.Audio;
 using Spokelet.Art;
 using Spokelet.Runner;
+using StarScript = Spokelet.Runner.StarScript;
 
 namespace Spokelet.Tests.Runner;
 
