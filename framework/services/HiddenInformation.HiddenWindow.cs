@@ -269,7 +269,8 @@ public partial class HiddenInformation
             AddButton(row, "Close", Close);
         }
 
-        static void RateApp() => NVXDebugExtensions.Warning(NVXDebug.Game, "Rate app: this build has no in-app review");
+        /// <summary>"Rate app": the store's review (on the desktop and in a development run, the store page).</summary>
+        static void RateApp() => NVX.Services.InAppReview.Launch(null);
 
         /// <summary>Asks first; yes empties the stored settings and starts the game afresh.</summary>
         public static void AskClearData()

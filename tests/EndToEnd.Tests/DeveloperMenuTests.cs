@@ -82,4 +82,35 @@ public class DeveloperMenuTests
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "settings.json")));
         Assert.False(doc.RootElement.GetProperty("ints").TryGetProperty("CurrentLevel", out _));
     }
+
+    [Fact]
+    public void A_development_run_opens_the_menu_after_four_taps_without_the_code()
+    {
+        using var dir = ProgramRunner.TempDir();
+        var script = Path.Combine(dir, "dev.txt");
+        var shots = Path.Combine(dir, "shots");
+        File.WriteAllText(script, $"""
+            wait 3
+            screenshot {shots}/1-main.png
+            tap 0.97 0.05
+            tap 0.97 0.05
+            tap 0.97 0.05
+            wait 1
+            screenshot {shots}/2-three-taps.png
+            wait 8
+            tap 0.97 0.05
+            tap 0.97 0.05
+            tap 0.97 0.05
+            tap 0.97 0.05
+            wait 2
+            screenshot {shots}/3-menu.png
+            quit
+            """);
+        var r = ProgramRunner.Run(new[] { "--headless", "--dev", "--seed", "3", "--script", script, "--data-dir", dir }, timeoutSeconds: 180);
+        Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
+        Assert.Contains("Developer menu opened from MainMenu", r.Stdout);
+        string main = Path.Combine(shots, "1-main.png");
+        Assert.True(MeanDifference(main, Path.Combine(shots, "2-three-taps.png")) < 40, "three taps left the main menu");
+        Assert.True(MeanDifference(main, Path.Combine(shots, "3-menu.png")) > 100, "four taps did not open the menu");
+    }
 }

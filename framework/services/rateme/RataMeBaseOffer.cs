@@ -67,7 +67,8 @@ public abstract class RataMeBaseOffer : SceneOfferBase
         return SceneLoaderBase.SwitchToScene(OfferScene(), -1) != null;
     }
 
-    /// <summary>The hidden menu's information line about the app's rate-me offer (the menu's own extension calls it).</summary>
+    /// <summary>The hidden developer menu's information line about the app's rate-me offer.</summary>
+    [NVX.Utility.HiddenMenuExtension(NVX.Utility.HiddenMenuExtension.BuildInfo)]
     public static void AddRateMeInfoToHiddenMenu(StringBuilder infoBuilder)
     {
         infoBuilder.Append("Rate Me ");

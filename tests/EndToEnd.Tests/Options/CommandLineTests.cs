@@ -28,6 +28,7 @@ public class CommandLineTests
         { new[] { "--scene", "Race", "--level", "3" }, new LaunchOptions { Scene = "Race", Level = 3 } },
         { new[] { "--lang", "pt-BR" }, new LaunchOptions { Language = "pt-BR" } },
         { new[] { "--seed", "-17" }, new LaunchOptions { Seed = -17 } },
+        { new[] { "--remote-config", "https://config.example.org/c.json" }, new LaunchOptions { RemoteConfigUrl = "https://config.example.org/c.json" } },
         { new[] { "--seed", "0" }, new LaunchOptions { Seed = 0 } },
         { new[] { "--frames", "600", "--headless" }, new LaunchOptions { Frames = 600, Headless = true } },
         { new[] { "--script", "run.txt", "--contact-sheet", "out/sheet.png" }, new LaunchOptions { ScriptPath = "run.txt", ContactSheetPath = "out/sheet.png" } },

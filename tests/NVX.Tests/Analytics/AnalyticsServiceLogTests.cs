@@ -179,6 +179,17 @@ public class AnalyticsServiceLogTests
     }
 
     [Fact]
+    public void The_logger_starts_even_with_the_start_up_switch_off()
+    {
+        using var bed = new TestBed("{ \"static_awake_initialization\": false }");
+        var service = new FakeAnalyticsService();
+        AnalyticsServices.current = service;
+        Application.SetPlatformForTests(RuntimePlatform.Android);
+        AnalyticsManager.Log(AnalyticsEvents.Promo, "spring");
+        Assert.Equal("Promo", Assert.Single(service.Events).name);
+    }
+
+    [Fact]
     public void Starting_up_again_subscribes_the_logger_once()
     {
         var (bed, service) = PhoneBed();

@@ -284,7 +284,8 @@ public class HiddenMenuTests
         Assert.Equal(1, bed.Count(LogLevel.Warning, "MenuFixture.WrongShape does not take the arguments of a GUIBlock extension"));
         // The app's own modules are searched: the framework's lines are there without being registered.
         var app = HiddenMenuExtensions.Discover();
-        foreach (var name in new[] { "AddUnlockProgressToHiddenMenu", "AddDebugToggleToHiddenMenu", "AddMuteMusicToHiddenMenu", "AddAdsInfoToHiddenMenu" })
+        foreach (var name in new[] { "AddUnlockProgressToHiddenMenu", "AddDebugToggleToHiddenMenu", "AddMuteMusicToHiddenMenu", "AddAdsInfoToHiddenMenu",
+                     "AddRateMeInfoToHiddenMenu" })
             Assert.Single(app, e => e.operation.Name == name);
     }
 
@@ -302,6 +303,19 @@ public class HiddenMenuTests
         Assert.Equal("Ads: no service, full-screen ad <b>visible</b>, sounds <b>muted</b>\n", sb.ToString());
         AdsInterop.isFullscreenAdVisible = false;
         AdsInterop.muteSounds = false;
+    }
+
+    [Fact]
+    public void Rate_app_launches_the_review_which_opens_the_store_page_on_the_desktop()
+    {
+        using var bed = Bed();
+        var opened = new List<string>();
+        Application.SetUrlLauncherForTests(opened.Add);
+        Use();
+        OpenMenu(bed);
+        Application.isDevRun = false;
+        Press("Rate app", bed);
+        Assert.Equal(new[] { NVXSettings.settings.desktop_store_url }, opened);
     }
 
     // ---- clearing data ----
