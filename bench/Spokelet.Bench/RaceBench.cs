@@ -60,9 +60,28 @@ public static class RaceBench
             first.Us - first.SoundUs, warm.Us - warm.SoundUs, warm.Bytes - warm.SoundBytes, warm.SoundUs, warm.SoundBytes));
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "race outcome: first {0}; second {1}", first.Outcome, warm.Outcome));
         Console.WriteLine($"race compiling during the timed frames: first race {first.Jit}; second race {warm.Jit}");
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "race CPU time of the game's thread: {0:0.0} µs per frame in the first race, {1:0.0} µs in the second (wall time less the waits for a core)",
+            first.CpuUs, warm.CpuUs));
     }
 
-    readonly record struct RaceFigures(double Us, double Bytes, int Grounds, string Outcome, double SoundUs, double SoundBytes, JitFigures Jit);
+    readonly record struct RaceFigures(double Us, double Bytes, int Grounds, string Outcome, double SoundUs, double SoundBytes, JitFigures Jit, double CpuUs);
+
+    /// <summary>
+    /// CPU time of the calling thread in µs (Linux): on a loaded machine the wall time of a frame also counts the
+    /// moments the thread waited for a core, which this leaves out. NaN where it cannot be read.
+    /// </summary>
+    static double ThreadCpuUs()
+    {
+        if (!OperatingSystem.IsLinux()) return double.NaN;
+        return clock_gettime(3 /* CLOCK_THREAD_CPUTIME_ID */, out var ts) == 0 ? ts.Seconds * 1e6 + ts.Nanoseconds / 1e3 : double.NaN;
+    }
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    struct TimeSpec { public long Seconds, Nanoseconds; }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = false)]
+    static extern int clock_gettime(int clock, out TimeSpec time);
 
     /// <summary>Methods compiled (any thread / the main thread) and the time the compiler took, over the timed frames.</summary>
     readonly record struct JitFigures(long Methods, double Ms, long MainMethods, double MainMs)
@@ -101,6 +120,7 @@ public static class RaceBench
         Sound.Reset();
         Mark("timed_frames_begin");
         var jit0 = JitFigures.Now();
+        double cpu0 = ThreadCpuUs();
         var sw = Stopwatch.StartNew();
         int frames = 0;
         for (; frames < WarmFrames && !race.finish; frames++) host.RunFrames(1);
@@ -111,6 +131,7 @@ public static class RaceBench
         for (; frames < MeasuredFrames && !race.finish; frames++, steady++) host.RunFrames(1);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         sw.Stop();
+        double cpu = ThreadCpuUs() - cpu0;
         var jit = JitFigures.Now() - jit0;
         Mark("timed_frames_end");
         double soundUs = Sound.Ticks * 1e6 / Stopwatch.Frequency / Math.Max(1, frames);
@@ -121,7 +142,7 @@ public static class RaceBench
         string outcome = race.finish
             ? $"{(race.finish_order[0] == race.playerID ? "won" : "lost")} in {frames + rest} frames, order {string.Join(",", race.finish_order)}, {pilot.presses} jump presses"
             : "not finished";
-        return new RaceFigures(sw.Elapsed.TotalMilliseconds * 1000 / Math.Max(1, frames), (double)bytes / Math.Max(1, steady), race.Grounds.Count, outcome, soundUs, soundBytes, jit);
+        return new RaceFigures(sw.Elapsed.TotalMilliseconds * 1000 / Math.Max(1, frames), (double)bytes / Math.Max(1, steady), race.Grounds.Count, outcome, soundUs, soundBytes, jit, cpu / Math.Max(1, frames));
     }
 
     /// <summary>
