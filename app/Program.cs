@@ -64,6 +64,7 @@ namespace Spokelet.App
             HeadlessHost.DrawOnlyForScreenshots = true;
             // A window on the desktop keeps the screen saver away while the game wants the screen awake.
             NVX.DesktopSession.enabled = !o.Headless;
+            NVX.Notifications.DesktopNotification.enabled = !o.Headless;
             NVX.Analytics.RemoteConfig.urlOverride = o.RemoteConfigUrl;
             int code;
             // A run that asked for a restart (the developer menu's "Clear data") is followed by a fresh one in this process.

@@ -55,17 +55,29 @@ public sealed class SettingsStore
     /// <summary>How many times this store has written its file (saves that found nothing to write do not count).</summary>
     public int WriteCount { get { lock (_gate) return _writeCount; } }
 
-    SettingsStore(string folder)
+    /// <summary>The file's own name ("settings.json" for the player's settings).</summary>
+    readonly string _fileName;
+
+    SettingsStore(string folder, string fileName)
     {
         Folder = Path.GetFullPath(folder);
-        FilePath = Path.Combine(Folder, FileName);
+        _fileName = fileName;
+        FilePath = Path.Combine(Folder, fileName);
     }
 
     /// <summary>Opens the store in <paramref name="folder"/> (created on the first save), reading the file if there is one.</summary>
-    public static SettingsStore Open(string folder)
+    public static SettingsStore Open(string folder) => Open(folder, FileName);
+
+    /// <summary>
+    /// Opens a store of its own in the file <paramref name="fileName"/> of <paramref name="folder"/>, kept as safely as the
+    /// settings (other records of the game that must survive a crash or a full disk).
+    /// </summary>
+    public static SettingsStore Open(string folder, string fileName)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
-        var store = new SettingsStore(folder);
+        ArgumentException.ThrowIfNullOrEmpty(fileName);
+        if (fileName != Path.GetFileName(fileName)) throw new ArgumentException("a file name without folders is needed", nameof(fileName));
+        var store = new SettingsStore(folder, fileName);
         store.RemoveStaleTemporaries();
         store.Load();
         return store;
@@ -148,6 +160,12 @@ public sealed class SettingsStore
         }
     }
 
+    /// <summary>The keys of the text entries, in ordinal order.</summary>
+    public string[] StringKeys()
+    {
+        lock (_gate) return _strings.Keys.OrderBy(k => k, StringComparer.Ordinal).ToArray();
+    }
+
     public void DeleteAll()
     {
         lock (_gate)
@@ -178,7 +196,7 @@ public sealed class SettingsStore
             {
                 byte[] bytes = Serialize();
                 Directory.CreateDirectory(Folder);
-                temp = Path.Combine(Folder, $"{FileName}.{Guid.NewGuid():N}{TempSuffix}");
+                temp = Path.Combine(Folder, $"{_fileName}.{Guid.NewGuid():N}{TempSuffix}");
                 using (var fs = CreateTempFile(temp))
                 {
                     fs.Write(bytes);
@@ -221,7 +239,7 @@ public sealed class SettingsStore
         try
         {
             if (!Directory.Exists(Folder)) return;
-            stale = Directory.GetFiles(Folder, FileName + ".*" + TempSuffix);
+            stale = Directory.GetFiles(Folder, _fileName + ".*" + TempSuffix);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return; }
         foreach (var path in stale) TryDelete(path);
@@ -323,7 +341,7 @@ public sealed class SettingsStore
         var copies = DamagedCopies();
         int n = 1;
         if (copies.Length > 0 && SplitCopyName(copies[^1]) is var (lastStamp, lastN) && lastStamp == stamp) n = lastN + 1;
-        return Path.Combine(Folder, n == 1 ? $"{FileName}.{stamp}{BadSuffix}" : $"{FileName}.{stamp}-{n}{BadSuffix}");
+        return Path.Combine(Folder, n == 1 ? $"{_fileName}.{stamp}{BadSuffix}" : $"{_fileName}.{stamp}-{n}{BadSuffix}");
     }
 
     /// <summary>The kept damaged copies, oldest first (their names sort by the time they were set aside).</summary>
@@ -332,15 +350,15 @@ public sealed class SettingsStore
         try
         {
             if (!Directory.Exists(Folder)) return [];
-            var files = Directory.GetFiles(Folder, FileName + ".*" + BadSuffix);
-            Array.Sort(files, static (a, b) => CompareCopies(a, b));
+            var files = Directory.GetFiles(Folder, _fileName + ".*" + BadSuffix);
+            Array.Sort(files, CompareCopies);
             return files;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return []; }
     }
 
     // "…-184500-2.bad" comes after "…-184500.bad": compare the stamp, then the counter.
-    static int CompareCopies(string a, string b)
+    int CompareCopies(string a, string b)
     {
         var (sa, na) = SplitCopyName(a);
         var (sb, nb) = SplitCopyName(b);
@@ -348,10 +366,10 @@ public sealed class SettingsStore
         return c != 0 ? c : na.CompareTo(nb);
     }
 
-    static (string stamp, int n) SplitCopyName(string path)
+    (string stamp, int n) SplitCopyName(string path)
     {
         string name = Path.GetFileName(path);
-        string mid = name.Substring(FileName.Length + 1, name.Length - FileName.Length - 1 - BadSuffix.Length);
+        string mid = name.Substring(_fileName.Length + 1, name.Length - _fileName.Length - 1 - BadSuffix.Length);
         int dash = mid.LastIndexOf('-');
         // The stamp itself holds one dash (yyyyMMdd-HHmmss); a second one starts the counter.
         if (dash > 8 && int.TryParse(mid.AsSpan(dash + 1), out int n)) return (mid[..dash], n);

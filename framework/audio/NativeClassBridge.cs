@@ -26,6 +26,20 @@ public static class NativeClassBridge
         lock (Classes) Classes.Remove(class_name);
     }
 
+    /// <summary>The engine's player class on a phone; its static field "currentActivity" is the running app's activity.</summary>
+    public const string player_class_name = "org.spokelet.engine.GamePlayer";
+
+    /// <summary>
+    /// The app's current activity, which plug-in calls take as their first argument; throws like <see cref="Bind"/>
+    /// when the platform has no player class or it has no activity.
+    /// </summary>
+    public static object CurrentActivity()
+    {
+        var player = Bind(player_class_name);
+        try { return player.GetStatic("currentActivity") ?? throw new InvalidOperationException("the app has no current activity"); }
+        finally { (player as IDisposable)?.Dispose(); }
+    }
+
     /// <summary>Binds the class; throws <see cref="TypeLoadException"/> when the platform has no such plug-in.</summary>
     public static INativeClass Bind(string class_name)
     {

@@ -59,6 +59,7 @@ public static class MainMenuScene
         menuGo.AddComponent<MainMenuController>();
         var back = menuGo.AddComponent<MainMenuBackKey>();
         back.quitMenu = menuGo.AddComponent<NVX.QuitMenu>();
+        MainMenuReminder.Build(menuGo);
 
         var canvas = MenuUi.Canvas("Menu Canvas", 10);
         var layout = menuGo.AddComponent<ScreenResolution>();

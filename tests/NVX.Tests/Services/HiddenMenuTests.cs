@@ -149,8 +149,8 @@ public class HiddenMenuTests
         Assert.True(HiddenInformation.isOpened);
         Assert.Equal("First", Built().backToSceneName);
 
-        // A second visit: cancel at the gate returns to the scene it was opened from.
-        Built().Close();
+        // "Close", then a second visit: cancel at the gate returns to the scene it was opened from.
+        Press("Close", bed);
         bed.Frames(6);
         Assert.Equal("First", SceneManager.GetActiveScene()!.name);
         HiddenInformation.ShowAccessWindow();

@@ -5,7 +5,7 @@ namespace NVX.Tests.Services;
 
 /// <summary>
 /// A D-Bus daemon of the test's own on a socket in a temporary folder, stopped and removed on dispose, with
-/// an optional fake screen-saver service that records the calls it gets.
+/// optional fake screen-saver and notification services that record the calls they get.
 /// </summary>
 public sealed class PrivateSessionBus : IDisposable
 {
@@ -14,6 +14,7 @@ public sealed class PrivateSessionBus : IDisposable
     readonly Process _daemon;
     DBusConnection? _service;
     public readonly FakeScreenSaver ScreenSaver = new();
+    public readonly FakeNotifications Notifications = new();
 
     public PrivateSessionBus()
     {
@@ -57,12 +58,20 @@ public sealed class PrivateSessionBus : IDisposable
     }
 
     /// <summary>Puts the fake screen-saver service on the bus.</summary>
-    public async Task StartScreenSaverAsync()
+    public Task StartScreenSaverAsync() => StartServiceAsync(ScreenSaver, ScreenSaverInhibitor.ServiceName);
+
+    /// <summary>Puts the fake notification service on the bus.</summary>
+    public Task StartNotificationsAsync() => StartServiceAsync(Notifications, NVX.Notifications.DesktopNotifier.ServiceName);
+
+    async Task StartServiceAsync(IPathMethodHandler handler, string name)
     {
-        _service = new DBusConnection(Address);
-        await _service.ConnectAsync();
-        _service.AddMethodHandler(ScreenSaver);
-        await _service.RequestNameAsync(ScreenSaverInhibitor.ServiceName, RequestNameOptions.Default);
+        if (_service == null)
+        {
+            _service = new DBusConnection(Address);
+            await _service.ConnectAsync();
+        }
+        _service.AddMethodHandler(handler);
+        await _service.RequestNameAsync(name, RequestNameOptions.Default);
     }
 
     public void Dispose()
@@ -135,6 +144,58 @@ public sealed class FakeScreenSaver : IPathMethodHandler
                 context.ReplyUnknownMethodError();
                 break;
         }
+        return default;
+    }
+}
+
+/// <summary>Answers Notify with a new id and records each as "app | summary | body | urgency U | timeout T".</summary>
+public sealed class FakeNotifications : IPathMethodHandler
+{
+    readonly List<string> _calls = new();
+    uint _next;
+
+    public string Path => NVX.Notifications.DesktopNotifier.ObjectPath;
+    public bool HandlesChildPaths => false;
+
+    public IReadOnlyList<string> Calls { get { lock (_calls) return _calls.ToList(); } }
+
+    /// <summary>Waits (a few seconds at most) until <paramref name="count"/> notifications came.</summary>
+    public IReadOnlyList<string> WaitForCalls(int count)
+    {
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (DateTime.UtcNow < until)
+        {
+            lock (_calls) if (_calls.Count >= count) return _calls.ToList();
+            Thread.Sleep(10);
+        }
+        return Calls;
+    }
+
+    public ValueTask HandleMethodAsync(MethodContext context)
+    {
+        var request = context.Request;
+        if (request.InterfaceAsString != NVX.Notifications.DesktopNotifier.InterfaceName || request.MemberAsString != "Notify")
+        {
+            context.ReplyUnknownMethodError();
+            return default;
+        }
+        var reader = request.GetBodyReader();
+        string app = reader.ReadString();
+        uint replaces = reader.ReadUInt32();
+        string icon = reader.ReadString(), summary = reader.ReadString(), body = reader.ReadString();
+        var actions = reader.ReadArrayOfString();
+        var hints = reader.ReadDictionaryOfStringToVariantValue();
+        int timeout = reader.ReadInt32();
+        uint id;
+        lock (_calls)
+        {
+            id = ++_next;
+            string urgency = hints.TryGetValue("urgency", out var u) ? u.GetByte().ToString(System.Globalization.CultureInfo.InvariantCulture) : "-";
+            _calls.Add($"{app} | {summary} | {body} | urgency {urgency} | timeout {timeout} | actions {actions.Length} | replaces {replaces}{(icon.Length > 0 ? " | icon" : "")}");
+        }
+        using var writer = context.CreateReplyWriter("u");
+        writer.WriteUInt32(id);
+        context.Reply(writer.CreateMessage());
         return default;
     }
 }
