@@ -94,7 +94,7 @@ public class DeveloperMenuTests
     {
         using var dir = ProgramRunner.TempDir();
         // "Clear data" is the third of the four buttons of the first row; its face is grey left of its label.
-        float row = FirstButtonRow(dir, 0.51f);
+        float row = FirstButtonRow(dir, 0.50f);
         File.WriteAllText(Path.Combine(dir, "settings.json"), """{ "format": 1, "ints": { "CurrentLevel": 12, "engine.launch_count": 4 }, "floats": {}, "strings": {} }""");
         var script = Path.Combine(dir, "clear.txt");
         File.WriteAllText(script, $"""
