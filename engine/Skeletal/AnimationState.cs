@@ -46,7 +46,14 @@ public sealed class AnimationState
     public event Action<TrackEntry, SkeletonEvent>? Event { add => (_event ??= new()).Add(value); remove => _event?.Remove(value); }
     Listeners<Action<TrackEntry, SkeletonEvent>>? _event;
 
-    public AnimationState(SkeletonData data) { Data = data; }
+    public AnimationState(SkeletonData data)
+    {
+        Data = data;
+        // Play takes the next entry before the one it replaces has ended, so two entries serve a track; made now,
+        // while the character is built, rather than on its first animations in the middle of play.
+        if (data.Animations.Count > 0)
+            for (int i = 0; i < 2; i++) _spare.Push(new TrackEntry(data.Animations[0], 0, false, 0f));
+    }
 
     /// <summary>How many track slots exist (the highest used index + 1); some may be empty.</summary>
     public int TrackCount => _tracks.Count;
