@@ -53,6 +53,7 @@ public static partial class NativeNotifications
     public static void CancelObsoleteNotifications() => instance.CancelObsoleteNotifications();
 
     /// <summary>Developer menu: "Test Push" schedules a test notification in ten seconds and quits, so it shows with the app closed.</summary>
+    [HiddenMenuExtension(HiddenMenuExtension.Utility)]
     public static void AddTestButtonToHiddenMenu(IHiddenMenuContainer parent) => parent.AddButton("Test Push", () =>
     {
         new Builder(10020, "Test Title", "Test message").DelayMillis(10000).Build();
@@ -60,6 +61,7 @@ public static partial class NativeNotifications
     });
 
     /// <summary>Developer menu: the scheduled notifications as a line of the information block.</summary>
+    [HiddenMenuExtension(HiddenMenuExtension.BuildInfo)]
     public static void AddActiveNotificationInfoToHiddenMenu(StringBuilder info)
     {
         string? all = GetAllNotifications();
