@@ -407,6 +407,13 @@ public class HiddenMenuTests
         Assert.StartsWith("Scene: <b>First</b> : ", helper.totalSystemInfo);
         Assert.Matches(@"Time: \d\d:\d\d", helper.totalSystemInfo);
 
+        // The errors button tells of them, also while the overlay is folded.
+        helper.open = false;
+        bed.Frames(1);
+        var errorsButton = helper.GetComponentsInChildren<Button>(true).Single(b => b.GetComponentInChildren<UIText>()!.text.StartsWith("ERRORS"));
+        Assert.True(errorsButton.gameObject.activeInHierarchy);
+        Assert.Equal("ERRORS: 2", errorsButton.GetComponentInChildren<UIText>()!.text);
+
         helper.OpenErrors();
         Assert.True(helper.openErrorsLog);
         helper.CloseErrors();
