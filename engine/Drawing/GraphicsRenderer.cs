@@ -42,6 +42,16 @@ public static class GraphicsRenderer
         return false;
     }
 
+    static unsafe bool HasGlxExtension(string name)
+    {
+        if (!TryGetExport("glXGetCurrentDisplay", out var getDisplay) || !TryGetExport("glXQueryExtensionsString", out var query)) return false;
+        var display = ((delegate* unmanaged<IntPtr>)getDisplay)();
+        if (display == IntPtr.Zero) return false;
+        var text = ((delegate* unmanaged<IntPtr, int, byte*>)query)(display, 0);
+        string all = text == null ? "" : Marshal.PtrToStringUTF8((IntPtr)text) ?? "";
+        return all.Split(' ', StringSplitOptions.RemoveEmptyEntries).Contains(name);
+    }
+
     /// <summary>
     /// The graphics memory in megabytes as the driver tells it for the current context: Mesa's renderer query (the
     /// video memory), NVIDIA's total available memory, or AMD's free texture memory; 0 when the driver says nothing.
@@ -50,8 +60,9 @@ public static class GraphicsRenderer
     {
         try
         {
-            // Mesa (GLX_MESA_query_renderer): GLX_RENDERER_VIDEO_MEMORY_MESA, in megabytes.
-            if (TryGetExport("glXGetProcAddressARB", out var getProc))
+            // Mesa (GLX_MESA_query_renderer): GLX_RENDERER_VIDEO_MEMORY_MESA, in megabytes. Asked only when the
+            // display names the extension: a dispatcher may hand out a stub for a function no driver has.
+            if (HasGlxExtension("GLX_MESA_query_renderer") && TryGetExport("glXGetProcAddressARB", out var getProc))
             {
                 var name = "glXQueryCurrentRendererIntegerMESA\0"u8;
                 IntPtr query;

@@ -271,7 +271,8 @@ public partial class HiddenInformation
             }
             int errors;
             lock (errorsGate) errors = errorsCount;
-            bool showErrors = open && errors > 0;
+            // Shown open or closed: a folded overlay still tells that something went wrong.
+            bool showErrors = errors > 0;
             errorsButton!.gameObject.SetActive(showErrors);
             if (showErrors)
             {

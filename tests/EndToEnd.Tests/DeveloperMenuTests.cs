@@ -33,7 +33,7 @@ public class DeveloperMenuTests
     }
 
     [Fact]
-    public void Six_taps_and_the_code_open_the_menu_and_close_leads_back_to_the_main_menu()
+    public void Six_taps_and_the_code_open_the_menu_and_the_back_key_leads_back_to_the_main_menu()
     {
         using var dir = ProgramRunner.TempDir();
         var script = Path.Combine(dir, "menu.txt");
@@ -43,7 +43,7 @@ public class DeveloperMenuTests
             screenshot {shots}/1-main.png
             {Open}
             screenshot {shots}/2-menu.png
-            tap 0.855 0.32
+            key Escape
             wait 3
             screenshot {shots}/3-back.png
             quit
@@ -58,16 +58,49 @@ public class DeveloperMenuTests
         Assert.True(MeanDifference(main, back) < 40, "the screen after closing the menu is not the main menu");
     }
 
+    /// <summary>
+    /// Where the first row of the menu's buttons is, as a fraction of the height from the top: the information block
+    /// above it grows with every module's line, so a first run photographs the menu and the row is found in it.
+    /// </summary>
+    static float FirstButtonRow(string dir, float x)
+    {
+        var script = Path.Combine(dir, "look.txt");
+        var shot = Path.Combine(dir, "look.png");
+        File.WriteAllText(script, $"""
+            wait 3
+            {Open}
+            screenshot {shot}
+            quit
+            """);
+        var r = ProgramRunner.Run(new[] { "--headless", "--seed", "3", "--script", script, "--data-dir", Path.Combine(dir, "look") }, timeoutSeconds: 180);
+        Assert.True(r.ExitCode == 0, r.Stdout + r.Stderr);
+        var img = Engine.Art.ImageReader.Load(shot)!;
+        int col = (int)(x * img.Width);
+        // The buttons' grey (190, 200, 200); the first run of it from the top is the first row.
+        int top = -1, bottom = -1;
+        for (int y = 0; y < img.Height; y++)
+        {
+            int i = (y * img.Width + col) * 4;
+            bool grey = Math.Abs(img.Pixels[i] - 190) < 6 && Math.Abs(img.Pixels[i + 1] - 200) < 6 && Math.Abs(img.Pixels[i + 2] - 200) < 6;
+            if (grey && top < 0) top = y;
+            if (!grey && top >= 0) { bottom = y; break; }
+        }
+        Assert.True(top >= 0 && bottom > top, "the menu's first row of buttons was not found");
+        return (top + bottom) / 2f / img.Height;
+    }
+
     [Fact]
     public void Clear_data_after_its_question_starts_the_game_afresh_on_empty_settings()
     {
         using var dir = ProgramRunner.TempDir();
+        // "Clear data" is the third of the four buttons of the first row; its face is grey left of its label.
+        float row = FirstButtonRow(dir, 0.50f);
         File.WriteAllText(Path.Combine(dir, "settings.json"), """{ "format": 1, "ints": { "CurrentLevel": 12, "engine.launch_count": 4 }, "floats": {}, "strings": {} }""");
         var script = Path.Combine(dir, "clear.txt");
         File.WriteAllText(script, $"""
             wait 3
             {Open}
-            tap 0.62 0.32
+            tap 0.62 {row.ToString(System.Globalization.CultureInfo.InvariantCulture)}
             wait 1
             tap 0.61 0.645
             wait 3

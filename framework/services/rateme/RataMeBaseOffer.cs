@@ -58,15 +58,6 @@ public abstract class RataMeBaseOffer : SceneOfferBase
         OnComplete();
     }
 
-    /// <summary>Opens the rate-me scene now, whatever the limits and the interval say (for testers); false when it cannot load.</summary>
-    public bool ForceShow()
-    {
-        if (!RateMeModule.SetDialogueState(DialogState.ShowWithScene)) return false;
-        RateMeModule.OnCloseDialogue -= _onClose;
-        RateMeModule.OnCloseDialogue += _onClose;
-        return SceneLoaderBase.SwitchToScene(OfferScene(), -1) != null;
-    }
-
     /// <summary>The hidden developer menu's information line about the app's rate-me offer.</summary>
     [NVX.Utility.HiddenMenuExtension(NVX.Utility.HiddenMenuExtension.BuildInfo)]
     public static void AddRateMeInfoToHiddenMenu(StringBuilder infoBuilder)

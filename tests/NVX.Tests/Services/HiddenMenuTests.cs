@@ -149,8 +149,8 @@ public class HiddenMenuTests
         Assert.True(HiddenInformation.isOpened);
         Assert.Equal("First", Built().backToSceneName);
 
-        // A second visit: cancel at the gate returns to the scene it was opened from.
-        Built().Close();
+        // "Close", then a second visit: cancel at the gate returns to the scene it was opened from.
+        Press("Close", bed);
         bed.Frames(6);
         Assert.Equal("First", SceneManager.GetActiveScene()!.name);
         HiddenInformation.ShowAccessWindow();
@@ -285,8 +285,24 @@ public class HiddenMenuTests
         // The app's own modules are searched: the framework's lines are there without being registered.
         var app = HiddenMenuExtensions.Discover();
         foreach (var name in new[] { "AddUnlockProgressToHiddenMenu", "AddDebugToggleToHiddenMenu", "AddMuteMusicToHiddenMenu", "AddAdsInfoToHiddenMenu",
-                     "AddRateMeInfoToHiddenMenu" })
+                     "AddRateMeInfoToHiddenMenu", "AddTestButtonToHiddenMenu", "AddActiveNotificationInfoToHiddenMenu" })
             Assert.Single(app, e => e.operation.Name == name);
+    }
+
+    [Fact]
+    public void The_app_s_own_menu_has_every_module_s_line()
+    {
+        using var bed = Bed();
+        // The framework's own lines, without this test assembly's fixtures.
+        Use(HiddenMenuExtensions.Discover().Where(e => e.operation.DeclaringType!.Assembly != typeof(MenuFixture).Assembly).ToArray());
+        var window = OpenMenu(bed);
+        var texts = window.controls!.GetComponentsInChildren<UIText>(true).Select(t => t.text).ToList();
+        foreach (var label in new[] { "Rate app", "Test Helper", "Clear data", "Close", "Test Push", "Debug NVX", "Unlock progress", "Enable Music" })
+            Assert.Contains(label, texts);
+        foreach (var line in new[] { "Rate Me ", "Ads: " })
+            Assert.Contains(line, window.information!.text);
+        // One utility ("Test Push") opens a second row; three lines follow.
+        Assert.Equal(5 * Window.LINE_HEIGHT, window.controlsHeight);
     }
 
     [Fact]
@@ -390,6 +406,13 @@ public class HiddenMenuTests
         Assert.Contains("Inter count 2", helper.totalSystemInfo);
         Assert.StartsWith("Scene: <b>First</b> : ", helper.totalSystemInfo);
         Assert.Matches(@"Time: \d\d:\d\d", helper.totalSystemInfo);
+
+        // The errors button tells of them, also while the overlay is folded.
+        helper.open = false;
+        bed.Frames(1);
+        var errorsButton = helper.GetComponentsInChildren<Button>(true).Single(b => b.GetComponentInChildren<UIText>()!.text.StartsWith("ERRORS"));
+        Assert.True(errorsButton.gameObject.activeInHierarchy);
+        Assert.Equal("ERRORS: 2", errorsButton.GetComponentInChildren<UIText>()!.text);
 
         helper.OpenErrors();
         Assert.True(helper.openErrorsLog);

@@ -273,4 +273,23 @@ public class RateMeModuleTests
         Assert.True(RateMeModule.IsValidEvaluation());
         Assert.False(StoredSettings.HasKey(RateMeModule.prefPositiveCountKey));
     }
+
+    [Fact]
+    public void The_dialog_speaks_its_request_while_it_is_on_and_falls_silent_when_it_goes()
+    {
+        using var bed = DevBed(lang: Language.German);
+        var dir = Path.Combine(bed.AssetsDir, "sounds", "RateMeModuleRes");
+        Directory.CreateDirectory(dir);
+        File.Copy(Path.Combine(NVX.Tests.Localization.ShippedTablesTests.RepoAssets(), "sounds", "RateMeModuleRes", "rateme_German.ogg"), Path.Combine(dir, "rateme_German.ogg"));
+        var frame = RateMeDialog.Build(PanelLook.SceneCanvas("Test", 10));
+        bed.Frames(2);
+        Assert.True(RateMeModule.activeSound.IsPlaying());
+        Assert.Equal("rateme_German", RateMeModule.activeSound.Clip()!.Name);
+        // The backdrop dims in over a second.
+        Assert.InRange(frame.background!.color.A, 0.001f, PanelScript.target_alpha - 0.05f);
+        RealSeconds(bed, 1.1f);
+        Assert.Equal(PanelScript.target_alpha, frame.background.color.A, 3);
+        frame.gameObject.SetActive(false);
+        Assert.False(RateMeModule.activeSound.IsPlaying());
+    }
 }
