@@ -181,15 +181,7 @@ public partial class HiddenInformation
             float height = lines * INFO_LINE_HEIGHT;
             var label = AddText(text, content!, height, contentHeight);
             label.gameObject.Name = "Information";
-            label.resizeTextForBestFit = false;
-            label.fontSize = 22;
-            label.color = Color.White;
-            label.outlineColor = Color.Black;
-            label.outlineWidth = 2;
-            label.supportRichText = true;
-            label.alignment = TextAnchor.UpperCenter;
-            label.raycastTarget = false;
-            information = label;
+            information = Outlined(label, 22, TextAnchor.UpperCenter, 2);
             SetContentHeight(contentHeight + height);
         }
 

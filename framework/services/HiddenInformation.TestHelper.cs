@@ -326,13 +326,7 @@ public partial class HiddenInformation
 
             CanvasConstructor.AddObject("Information", rect, out var infoRect);
             info = infoRect;
-            infoText = Label(infoRect, Color.White);
-            infoText.resizeTextForBestFit = false;
-            infoText.fontSize = 18;
-            infoText.alignment = TextAnchor.UpperLeft;
-            infoText.outlineColor = Color.Black;
-            infoText.outlineWidth = 1.5f;
-            infoText.raycastTarget = false;
+            infoText = Outlined(Label(infoRect, Color.White), 18, TextAnchor.UpperLeft, 1.5f);
 
             var s = CanvasConstructor.AddObject("Speed", rect, out var sRect);
             s.AddComponent<Image>().color = new Color(1f, 1f, 1f, 0.5f);

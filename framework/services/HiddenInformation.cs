@@ -134,6 +134,20 @@ public partial class HiddenInformation : Behaviour, IPointerClickHandler
         return true;
     }
 
+    /// <summary>A white rich text of a fixed size with a black outline, that takes no pointer (the menu's and the overlay's facts).</summary>
+    static UIText Outlined(UIText text, int size, TextAnchor alignment, float outline)
+    {
+        text.resizeTextForBestFit = false;
+        text.fontSize = size;
+        text.color = Color.White;
+        text.supportRichText = true;
+        text.alignment = alignment;
+        text.outlineColor = Color.Black;
+        text.outlineWidth = outline;
+        text.raycastTarget = false;
+        return text;
+    }
+
     /// <summary>Builds the menu in the current scene; closing it loads <paramref name="backToSceneName"/>.</summary>
     public static HiddenWindow ShowWindow(string backToSceneName) => new(backToSceneName);
 }
