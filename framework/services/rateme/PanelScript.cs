@@ -15,6 +15,8 @@ public class PanelScript : Behaviour, IOrderedView
 
     public int order;
     public Image? background;
+    /// <summary>The dialog's close button: the back key (Escape) presses it.</summary>
+    public CloseButton? closeButton;
 
     [NotCloned] Coroutine? _fade;
 
@@ -27,13 +29,22 @@ public class PanelScript : Behaviour, IOrderedView
             _fade = StartCoroutine(new DoSmoothInstruction(0f, target_alpha, 1f, a => { if (b) b.color = b.color with { A = a }; }).SetUnscaleTime(true));
         }
         OrderedViewsManager.AddView(this, order);
+        if (closeButton != null) BackKey.Add(this, OnBackKey, BackKey.Layer.Window);
         RateMeModule.PlaySound(true);
+    }
+
+    bool OnBackKey()
+    {
+        if (closeButton == null || !closeButton.isActiveAndEnabled) return false;
+        closeButton.Click();
+        return true;
     }
 
     protected override void OnDisable()
     {
         if (_fade != null) { StopCoroutine(_fade); _fade = null; }
         RateMeModule.PlaySound(false);
+        BackKey.Remove(this);
         OrderedViewsManager.RemoveView(this);
     }
 

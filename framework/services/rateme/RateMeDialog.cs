@@ -69,7 +69,7 @@ public static class RateMeDialog
         rateScript.animator = animator;
 
         var close = PanelLook.RoundButton("Close", card, PanelArt.Cancel, new Vector2(1, 1), new Vector2(-28, -28), 96);
-        close.gameObject.AddComponent<CloseButton>();
+        frame.closeButton = close.gameObject.AddComponent<CloseButton>();
         return frame;
     }
 

@@ -29,6 +29,8 @@ public sealed class InAppUpdateDesktop : InAppUpdate.IPlatform
         if (Application.internetReachability == NetworkReachability.NotReachable)
             throw new InvalidOperationException("no network connection, the release feed " + _feed + " is not asked");
         if (!WebGet.TryCheck(_feed, out _, out string reason)) throw new InvalidOperationException("release feed refused: " + reason);
+        // Nothing downloads here: the loading screen shows no download line while the feed is asked.
+        loadable.progressString = "";
         var r = WebGet.Start(_feed, null, _timeout);
         request = r;
         r.OnDone(done =>

@@ -107,6 +107,8 @@ public class InAppUpdateTests
         var loadable = new InAppUpdateLoadable(new InAppUpdateDesktop(server.BaseUrl + "feed.json", 0.5f));
         var routine = loadable.GetEnumerator();
         var started = DateTime.UtcNow;
+        Assert.True(routine.MoveNext()); // the check starts; the answer comes on a later frame
+        Assert.Equal("", loadable.GetProgressBytesString()); // nothing downloads on the desktop
         while (routine.MoveNext() && DateTime.UtcNow - started < TimeSpan.FromSeconds(10)) { bed.Frames(1); Thread.Sleep(5); }
         Assert.True(loadable.isDone);
         Assert.True(DateTime.UtcNow - started < TimeSpan.FromSeconds(3), "the start waited past the time-out");
@@ -122,6 +124,29 @@ public class InAppUpdateTests
         if (warning != null) Assert.Equal(1, bed.Count(LogLevel.Warning, warning));
         else Assert.Empty(bed.At(LogLevel.Warning));
         Application.version = null;
+    }
+
+    [Fact]
+    public void The_first_scene_change_waits_for_the_release_feed()
+    {
+        using var server = new LocalPageServer();
+        server.Serve("/feed.json", "{\"version\": \"99.0\"}", delayMs: 800);
+        var started = DateTime.UtcNow;
+        using var t = new NVX.Tests.Scenes.LoaderBed(start: SceneLoaderBase.zero_scene,
+            extraJson: "\"update_feed_url\": \"" + server.BaseUrl + "feed.json\", \"update_check_timeout\": 5");
+        Application.SetReachabilityForTests(NetworkReachability.ReachableViaLocalAreaNetwork);
+        Assert.NotNull(SceneLoaderBase.FindLoadable<InAppUpdateLoadable>());
+        DateTime? arrived = null;
+        while (arrived == null && DateTime.UtcNow - started < TimeSpan.FromSeconds(10))
+        {
+            t.Frames(1);
+            Thread.Sleep(5);
+            if (t.Active == "First") arrived = DateTime.UtcNow;
+        }
+        Assert.NotNull(arrived);
+        Assert.True(arrived.Value - started >= TimeSpan.FromMilliseconds(750), "the first scene did not wait for the feed");
+        Assert.Single(server.Requests);
+        Assert.NotNull(WarningPanel.current); // a newer version is offered
     }
 
     [Fact]

@@ -200,6 +200,20 @@ public class RateMeModuleTests
         Assert.Equal(1, RateMeModule.countOfNegativeReview);
     }
 
+    [Fact]
+    public void The_back_key_closes_the_dialog_like_its_close_button()
+    {
+        using var bed = DevBed();
+        var closes = new List<bool>();
+        RateMeModule.OnCloseDialogue += closes.Add;
+        RateMeModule.ShowDialogue(true, true, true);
+        RateMeDialog.Build(PanelLook.SceneCanvas("Test", 10));
+        bed.Frames(2);
+        NVX.Tests.UI.WarningPanelTests.Escape(bed);
+        Assert.Equal(new[] { false }, closes);
+        Assert.Equal(1, RateMeModule.countOfCloseDialog);
+    }
+
     public static IEnumerable<object[]> Tables =>
     [
         // table, app language, text, error line (or null)
