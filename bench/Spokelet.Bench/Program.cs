@@ -11,6 +11,7 @@ var benches = new Dictionary<string, Action<string[]>>
     ["race-draw"] = RaceDrawBench.Run,
     ["startup"] = StartupBench.Startup,
     ["memory"] = StartupBench.Memory,
+    ["decompose"] = DecompositionBench.Run,
 };
 foreach (var name in which)
 {

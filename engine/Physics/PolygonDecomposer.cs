@@ -1,13 +1,16 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Common.Decomposition;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Engine.Physics;
 
 /// <summary>
-/// Splits a simple polygon into convex parts of at most <see cref="MaxVertices"/> corners, as the
-/// physics library requires: ear clipping into triangles, then merging neighbours while they stay convex.
+/// Splits a simple polygon into convex parts of at most <see cref="MaxVertices"/> corners, as the physics library
+/// requires. The splitting is the library's own (Bayazit's decomposition); this cleans the outline first (corners
+/// that nearly coincide or lie on a straight line, which the library would weld or trip over, and outlines with no
+/// area) and keeps only parts big enough for a shape. bench/ "decompose" compares it with the other partitions.
 /// </summary>
 internal static class PolygonDecomposer
 {
@@ -16,7 +19,7 @@ internal static class PolygonDecomposer
     const float MinEdge = 0.005f;
     const float MinArea = 1e-6f;
 
-    /// <summary>Appends convex parts of the polygon to <paramref name="parts"/>; returns false when the outline could not be used.</summary>
+    /// <summary>Appends convex parts of the polygon to <paramref name="parts"/>; returns false when the outline could not be used as it is (degenerate, or crossing itself: then the parts only approximate it).</summary>
     public static bool Decompose(IReadOnlyList<Vector2> outline, List<Vertices> parts)
     {
         var pts = Clean(outline);
@@ -24,15 +27,17 @@ internal static class PolygonDecomposer
         if (SignedArea(pts) < 0) pts.Reverse();
         if (MathF.Abs(SignedArea(pts)) < MinArea) return false;
 
-        var polys = new List<List<int>>();
-        var all = new List<int>(pts.Count);
-        for (int i = 0; i < pts.Count; i++) all.Add(i);
-        bool ok = true;
-        if (IsConvex(pts, all)) polys.Add(all);
-        else ok = EarClip(pts, all, polys);
-        Merge(pts, polys);
-        foreach (var poly in polys) SplitLarge(pts, poly, parts);
-        return ok;
+        var v = new Vertices(pts.Count);
+        foreach (var p in pts) v.Add(ToA(p));
+        if (pts.Count <= MaxVertices && IsConvex(pts))
+        {
+            if (UsableConvex(v)) parts.Add(v);
+            return true;
+        }
+        bool simple = v.IsSimple();
+        foreach (var part in Triangulate.ConvexPartition(v, TriangulationAlgorithm.Bayazit))
+            if (part.Count <= MaxVertices && UsableConvex(part)) parts.Add(part);
+        return simple;
     }
 
     /// <summary>True when a convex outline is big enough for a polygon shape.</summary>
@@ -76,109 +81,15 @@ internal static class PolygonDecomposer
         return a / 2;
     }
 
-    static bool IsConvex(List<Vector2> pts, List<int> poly)
+    static bool IsConvex(List<Vector2> pts)
     {
-        int n = poly.Count;
+        int n = pts.Count;
         for (int i = 0; i < n; i++)
         {
-            var a = pts[poly[i]]; var b = pts[poly[(i + 1) % n]]; var c = pts[poly[(i + 2) % n]];
+            var a = pts[i]; var b = pts[(i + 1) % n]; var c = pts[(i + 2) % n];
             if (Cross(b - a, c - b) < -1e-7f) return false;
         }
         return true;
-    }
-
-    static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c) =>
-        Cross(b - a, p - a) >= 0 && Cross(c - b, p - b) >= 0 && Cross(a - c, p - c) >= 0;
-
-    static bool EarClip(List<Vector2> pts, List<int> ring, List<List<int>> tris)
-    {
-        var idx = new List<int>(ring);
-        bool clean = true;
-        while (idx.Count > 3)
-        {
-            int n = idx.Count, ear = -1;
-            for (int i = 0; i < n && ear < 0; i++)
-            {
-                int ia = idx[(i - 1 + n) % n], ib = idx[i], ic = idx[(i + 1) % n];
-                Vector2 a = pts[ia], b = pts[ib], c = pts[ic];
-                if (Cross(b - a, c - b) <= 1e-9f) continue;
-                bool blocked = false;
-                for (int k = 0; k < n && !blocked; k++)
-                {
-                    int ik = idx[k];
-                    if (ik == ia || ik == ib || ik == ic) continue;
-                    blocked = InTriangle(pts[ik], a, b, c);
-                }
-                if (!blocked) ear = i;
-            }
-            if (ear < 0)
-            {
-                // A crossing outline has no ear; cut the first convex corner and go on so the shape still collides.
-                clean = false;
-                for (int i = 0; i < n && ear < 0; i++)
-                    if (Cross(pts[idx[i]] - pts[idx[(i - 1 + n) % n]], pts[idx[(i + 1) % n]] - pts[idx[i]]) > 0) ear = i;
-                if (ear < 0) return false;
-            }
-            tris.Add(new List<int> { idx[(ear - 1 + n) % n], idx[ear], idx[(ear + 1) % n] });
-            idx.RemoveAt(ear);
-        }
-        tris.Add(idx);
-        return clean;
-    }
-
-    /// <summary>Joins polygons that share an edge while the union stays convex and small enough.</summary>
-    static void Merge(List<Vector2> pts, List<List<int>> polys)
-    {
-        bool merged = true;
-        while (merged)
-        {
-            merged = false;
-            for (int p = 0; p < polys.Count && !merged; p++)
-                for (int q = p + 1; q < polys.Count && !merged; q++)
-                {
-                    var joined = Join(polys[p], polys[q]);
-                    if (joined == null || joined.Count > MaxVertices || !IsConvex(pts, joined)) continue;
-                    polys[p] = joined;
-                    polys.RemoveAt(q);
-                    merged = true;
-                }
-        }
-    }
-
-    static List<int>? Join(List<int> p, List<int> q)
-    {
-        for (int i = 0; i < p.Count; i++)
-        {
-            int u = p[i], v = p[(i + 1) % p.Count];
-            int j = q.IndexOf(v);
-            if (j < 0 || q[(j + 1) % q.Count] != u) continue;
-            var r = new List<int>(p.Count + q.Count - 2);
-            for (int k = 0; k < p.Count; k++) r.Add(p[(i + 1 + k) % p.Count]);
-            for (int k = 2; k < q.Count; k++) r.Add(q[(j + k) % q.Count]);
-            return r;
-        }
-        return null;
-    }
-
-    /// <summary>Cuts a convex polygon with too many corners into fans that fit.</summary>
-    static void SplitLarge(List<Vector2> pts, List<int> poly, List<Vertices> parts)
-    {
-        int n = poly.Count;
-        if (n <= MaxVertices) { Add(pts, poly, 0, n, parts, false); return; }
-        for (int start = 1; start < n - 1; start += MaxVertices - 2)
-        {
-            int count = Math.Min(MaxVertices - 1, n - start);
-            if (count < 2) break;
-            Add(pts, poly, start, count, parts, true);
-        }
-    }
-
-    static void Add(List<Vector2> pts, List<int> poly, int start, int count, List<Vertices> parts, bool withFirst)
-    {
-        var v = new Vertices(count + 1);
-        if (withFirst) v.Add(ToA(pts[poly[0]]));
-        for (int k = 0; k < count; k++) v.Add(ToA(pts[poly[start + k]]));
-        if (UsableConvex(v)) parts.Add(v);
     }
 
     static AVec ToA(Vector2 p) => new(p.X, p.Y);

@@ -46,6 +46,33 @@ public class ColliderShapeTests
         Assert.Equal(new Vector2(13, 3), b.max);
     }
 
+    public static TheoryData<string, Vector2[]> ConcaveOutlines => new()
+    {
+        { "comb", new Vector2[] { new(0, 0), new(9, 0), new(9, 3), new(8.5f, 3), new(8.5f, 1), new(7, 1), new(7, 3), new(6.5f, 3), new(6.5f, 1), new(5, 1), new(5, 3), new(4.5f, 3), new(4.5f, 1), new(3, 1), new(3, 3), new(2.5f, 3), new(2.5f, 1), new(1, 1), new(1, 3), new(0, 3) } },
+        { "star", Enumerable.Range(0, 10).Select(i => new Vector2(MathF.Cos(i * MathF.Tau / 10), MathF.Sin(i * MathF.Tau / 10)) * (i % 2 == 0 ? 2f : 0.8f) + new Vector2(2, 2)).ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(ConcaveOutlines))]
+    public void The_convex_parts_cover_exactly_the_outline(string what, Vector2[] outline)
+    {
+        Reset();
+        var poly = new GameObject(what).AddComponent<PolygonCollider2D>();
+        poly.points = outline;
+        var b = poly.bounds;
+        int checkedPoints = 0;
+        // A grid over the bounds, off the edges: the physics shapes and the outline's own test agree everywhere.
+        for (float x = b.min.X + 0.013f; x < b.max.X; x += (b.max.X - b.min.X) / 37)
+            for (float y = b.min.Y + 0.017f; y < b.max.Y; y += (b.max.Y - b.min.Y) / 29)
+            {
+                var p = new Vector2(x, y);
+                Assert.True(poly.OverlapPoint(p) == (Physics2D.OverlapPoint(p) != null), $"{what} at {p}");
+                checkedPoints++;
+            }
+        Assert.True(checkedPoints > 500);
+        Assert.All(poly.Fixtures, f => Assert.True(((nkast.Aether.Physics2D.Collision.Shapes.PolygonShape)f.Shape).Vertices.Count <= 8));
+    }
+
     [Fact]
     public void ManyCornerPolygonIsSplitForTheLibrary()
     {
