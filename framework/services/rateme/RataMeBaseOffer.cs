@@ -14,7 +14,7 @@ public abstract class RataMeBaseOffer : SceneOfferBase
 {
     public const string LimitsWarning = "Rate me dialogue display limits exceeded. Clear Player prefs to reset limits.";
 
-    [NotCloned] readonly Action<bool> _onClose;
+    readonly Action<bool> _onClose;
 
     protected RataMeBaseOffer()
     {

@@ -82,6 +82,23 @@ public class NetworkWaitTests
         Assert.False(Step(wait));
     }
 
+    [Theory]
+    [InlineData("Russian", "Ожидание сетевого подключения", "Рекомендуется использовать только сеть WiFi", "Использовать WiFi сеть")]
+    [InlineData("German", "Waiting for network connection", "Recommended to use WiFi only", "Using WiFi only")]
+    public void The_texts_are_Russian_for_Russian_and_English_otherwise(string lang, string waiting, string mobile, string toggle)
+    {
+        using var bed = new TestBed("{ \"available_languages\": [\"English\", \"German\", \"Russian\"] }", boot: false);
+        bed.Host.Options.Language = lang;
+        bed.Host.Boot();
+        Assert.Equal(waiting, NetworkReachabilityHandler.LangTextWaitNetworcConnection());
+        Net(NetworkReachability.ReachableViaCarrierDataNetwork);
+        WaitAllowInternet.isUseWiFiOnly = true;
+        var wait = new WaitAllowInternet();
+        Step(wait); Step(wait);
+        Assert.Equal(mobile, WarningPanel.current!.warning_text!.text);
+        Assert.Equal(toggle, WarningPanel.current!.toggle_text!.text);
+    }
+
     [Fact]
     public void On_mobile_data_without_the_preference_the_wait_ends_at_once()
     {

@@ -306,4 +306,17 @@ public class RateMeModuleTests
         frame.gameObject.SetActive(false);
         Assert.False(RateMeModule.activeSound.IsPlaying());
     }
+
+    [Fact]
+    public void A_close_button_nobody_listens_to_takes_the_player_to_the_first_scene()
+    {
+        using var bed = new TestBed("{ \"first_scene_name\": \"Second\" }");
+        var go = new GameObject("Close");
+        go.AddComponent<RectTransform>();
+        go.AddComponent<Button>();
+        var close = go.AddComponent<CloseButton>();
+        close.Click();
+        for (int i = 0; i < 120 && SceneLoaderBase.IsLoadingLevel(); i++) bed.Frames(1);
+        Assert.Equal("Second", SceneLoaderBase.GetCurrentSceneName());
+    }
 }
