@@ -11,8 +11,10 @@ public sealed class AllocationSampler : EventListener
     readonly Dictionary<string, int> _counts = new();
     volatile bool _on;
 
-    public void Start() { lock (_counts) _counts.Clear(); _on = true; }
+    /// <summary>Samples from now on; counts add up over several Start/Stop stretches until <see cref="Clear"/>.</summary>
+    public void Start() => _on = true;
     public void Stop() => _on = false;
+    public void Clear() { lock (_counts) _counts.Clear(); }
 
     protected override void OnEventSourceCreated(EventSource source)
     {
@@ -35,7 +37,7 @@ public sealed class AllocationSampler : EventListener
         {
             int total = _counts.Values.Sum();
             Console.WriteLine($"{label}: {total} allocation samples (about 100 KB each)");
-            foreach (var (type, n) in _counts.OrderByDescending(kv => kv.Value).Take(15))
+            foreach (var (type, n) in _counts.OrderByDescending(kv => kv.Value).Take(40))
                 Console.WriteLine($"  {n,5}  {type}");
         }
     }

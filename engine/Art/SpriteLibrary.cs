@@ -31,6 +31,8 @@ public sealed class SpriteLibrary
     readonly object _gate = new();
     readonly Dictionary<string, SpriteSource> _sources = new(StringComparer.Ordinal);
     readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+    // Sprites let go of by ReleaseUnheld: still the answer to Get while something else keeps them alive.
+    readonly Dictionary<string, WeakReference<Sprite>> _released = new(StringComparer.Ordinal);
     // Weak, so placeholders dropped by a density change are still recognised yet not kept alive.
     readonly System.Runtime.CompilerServices.ConditionalWeakTable<Sprite, object> _placeholders = new();
     readonly HashSet<string> _warned = new(StringComparer.Ordinal);
@@ -173,6 +175,11 @@ public sealed class SpriteLibrary
         lock (_gate)
         {
             if (_sprites.TryGetValue(name, out var cached)) return cached;
+            if (_released.Remove(name, out var weak) && weak.TryGetTarget(out var kept))
+            {
+                _sprites[name] = kept;
+                return kept;
+            }
             Sprite sprite;
             if (!_sources.TryGetValue(name, out var source))
             {
@@ -199,8 +206,32 @@ public sealed class SpriteLibrary
     /// <summary>Drops every sprite made so far (they are rebuilt on next use); warnings already given stay given.</summary>
     public void ClearSprites()
     {
-        lock (_gate) { _sprites.Clear(); _generation++; }
+        lock (_gate) { _sprites.Clear(); _released.Clear(); _generation++; }
     }
+
+    /// <summary>
+    /// Stops holding the sprites made so far (a scene that made them has gone): each one that something else still
+    /// holds stays the answer to <see cref="Get"/>, the same instance; the others are left to the collector and made
+    /// again if asked for. Returns how many were let go of.
+    /// </summary>
+    public int ReleaseUnheld()
+    {
+        lock (_gate)
+        {
+            int n = _sprites.Count;
+            foreach (var (name, sprite) in _sprites) _released[name] = new WeakReference<Sprite>(sprite);
+            _sprites.Clear();
+            // Names whose sprite was collected since an earlier release are dropped, so the table stays small.
+            List<string>? dead = null;
+            foreach (var (name, weak) in _released)
+                if (!weak.TryGetTarget(out _)) (dead ??= new()).Add(name);
+            if (dead != null) foreach (var name in dead) _released.Remove(name);
+            return n;
+        }
+    }
+
+    /// <summary>Sprites the library holds now (those let go of by <see cref="ReleaseUnheld"/> not counted).</summary>
+    public int HeldCount { get { lock (_gate) return _sprites.Count; } }
 
     /// <summary>The nearest <c>assets/art</c> folder at or above <paramref name="startFolder"/>, or null.</summary>
     public static string? FindArtFolder(string startFolder)
@@ -215,6 +246,7 @@ public sealed class SpriteLibrary
 
     void Forget(string name)
     {
+        _released.Remove(name);
         if (_sprites.Remove(name)) _generation++;
     }
 

@@ -69,7 +69,7 @@ public abstract class Behaviour : Component
         EnabledCalled = true;
         GameLoop.Register(this);
         EngineEnabled();
-        Guard(OnEnable);
+        try { OnEnable(); } catch (Exception ex) { Log.Exception(ex); }
     }
 
     internal override void InvokeOnDisable()
@@ -78,7 +78,7 @@ public abstract class Behaviour : Component
         EnabledCalled = false;
         GameLoop.Unregister(this);
         EngineDisabled();
-        Guard(OnDisable);
+        try { OnDisable(); } catch (Exception ex) { Log.Exception(ex); }
     }
 
     internal override void InvokeOnDestroy()
@@ -95,7 +95,8 @@ public abstract class Behaviour : Component
 
     internal void InvokeStart() { if (Started) return; Started = true; Guard(Start); }
 
-    // The per-frame hooks catch inline: passing a method group would allocate a delegate every call.
+    // The per-frame hooks (and OnEnable/OnDisable, which pooled pieces of the track call often) catch inline:
+    // passing a method group would allocate a delegate every call.
     internal void InvokeUpdate() { try { Update(); } catch (Exception ex) { Log.Exception(ex); } }
     internal void InvokeLateUpdate() { try { LateUpdate(); } catch (Exception ex) { Log.Exception(ex); } }
     internal void InvokeFixedUpdate() { try { FixedUpdate(); } catch (Exception ex) { Log.Exception(ex); } }

@@ -44,15 +44,14 @@ internal static class Coroutines
     {
         while (c.IsRunning)
         {
-            var top = c.Stack.Peek();
+            var top = c.Top!;
             bool more;
             try { more = top.MoveNext(); }
             catch (Exception ex) { Log.Exception(ex); c.IsRunning = false; return; }
             if (!c.IsRunning) return;
             if (!more)
             {
-                c.Stack.Pop();
-                if (c.Stack.Count == 0) { c.IsRunning = false; return; }
+                if (!c.Pop()) { c.IsRunning = false; return; }
                 continue;
             }
             var y = top.Current;
@@ -77,7 +76,7 @@ internal static class Coroutines
                     if (!other.IsRunning) continue;
                     c.Kind = Coroutine.WaitKind.Routine; c.Wait = other; FrameWaits.Add(c); return;
                 case IEnumerator nested:
-                    c.Stack.Push(nested); continue;
+                    c.Push(nested); continue;
                 default:
                     // Anything else counts as "one frame", as engines commonly treat unknown yields.
                     c.Kind = Coroutine.WaitKind.Frame; c.ResumeFrame = Time.frameCount + 1; FrameWaits.Add(c); return;

@@ -255,6 +255,13 @@ public sealed class GameObject : EngineObject
         return list.ToArray();
     }
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) instead of making a new array.</summary>
+    public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive, true);
+    }
+
     internal void CollectInChildren<T>(List<T> list, bool includeInactive, bool isRoot) where T : class
     {
         if (!includeInactive && !_activeSelf && !(isRoot && IsAsset)) return;

@@ -62,6 +62,7 @@ public sealed class DesktopHost : GameHost
         var renderer = GraphicsRenderer.Current();
         StoredSettings.SetString(RendererKey, renderer);
         Log.Info($"renderer: {(renderer.Length > 0 ? renderer : "unknown")}{(GraphicsRenderer.IsSoftware(renderer) ? " (software)" : "")}");
+        SetIcon();
         Raylib.SetWindowMinSize(320, 240);
         Raylib.SetExitKey(KeyboardKey.Null);
         ApplyFrameRate();
@@ -72,6 +73,28 @@ public sealed class DesktopHost : GameHost
         Engine.SystemInfo.graphicsMemorySize = GraphicsRenderer.MemoryMegabytes();
         _clock.Start();
     }
+
+    /// <summary>The game's icon on the window (assets/icon, several sizes so the desktop picks a sharp one); without the files the window keeps the desktop's default.</summary>
+    unsafe void SetIcon()
+    {
+        var images = new List<Image>();
+        foreach (int size in IconSizes)
+        {
+            string path = Path.Combine(Resources.Root, "icon", $"spokelet-{size}.png");
+            if (!File.Exists(path)) continue;
+            var img = Raylib.LoadImage(path);
+            if (!Raylib.IsImageValid(img)) continue;
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            images.Add(img);
+        }
+        if (images.Count == 0) { Log.Warning("the window icon was not found in assets/icon"); return; }
+        var array = images.ToArray();
+        fixed (Image* p = array) Raylib.SetWindowIcons(p, array.Length);
+        foreach (var img in array) Raylib.UnloadImage(img);
+    }
+
+    /// <summary>Icon sizes handed to the window.</summary>
+    internal static readonly int[] IconSizes = [16, 32, 48, 64, 128];
 
     /// <summary>
     /// The window's flags: resizable, vsync, and 4 samples only when the quality level asked for them and the

@@ -301,6 +301,7 @@ public sealed class PhysicsWorld
             f.Tag = c;
             f.IsSensor = c.isTrigger;
             c.Fixtures.Add(f);
+            _sensors.Prepare(f);
         }
         c.ApplyMaterial();
         c.ApplyFilter();

@@ -29,6 +29,12 @@ internal sealed class SensorOverlaps
     /// <summary>The trigger pairs touching at the last <see cref="Update"/> (a pair may be listed once per shape pair).</summary>
     public List<(Collider2D a, Collider2D b)> Touching => _touching;
 
+    /// <summary>Makes a new shape's proxies now, while the shape is built, rather than when it first meets a trigger mid-play.</summary>
+    public void Prepare(Fixture f)
+    {
+        if (f.Shape.ChildCount > 0) ProxyOf(f, 0);
+    }
+
     /// <summary>Forgets the proxies of shapes that left the world.</summary>
     public void Forget(Fixture f) => _proxies.Remove(f);
 

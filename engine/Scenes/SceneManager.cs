@@ -242,6 +242,9 @@ public static class SceneManager
         // A single load replaces every loaded scene; the active one goes last.
         foreach (var s in _loaded.ToArray()) if (!ReferenceEquals(s, old)) DestroyScene(s);
         if (old != null) DestroyScene(old);
+        // The old scenes' art is no longer the library's to keep: what the new scene (or anything still alive) uses
+        // comes back as the same sprite, the rest can be collected instead of staying for the whole run.
+        Art.SpriteLibrary.Default.ReleaseUnheld();
         var scene = new Scene(name, index);
         _loaded.Add(scene);
         _active = scene;

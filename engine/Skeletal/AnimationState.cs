@@ -28,19 +28,32 @@ public sealed class AnimationState
     readonly List<TrackEntry?> _tracks = new();
     readonly List<TrackNotification> _queue = new(32);
     readonly List<SkeletalAnimation> _resets = new(8);
+    readonly Stack<TrackEntry> _spare = new();
     bool _draining;
 
     public SkeletonData Data { get; }
     /// <summary>Multiplies every track's time; values below 0 count as 0.</summary>
     public float TimeScale { get; set; } = 1f;
 
-    public event Action<TrackEntry>? Start;
-    public event Action<TrackEntry>? Interrupt;
-    public event Action<TrackEntry>? End;
-    public event Action<TrackEntry>? Complete;
-    public event Action<TrackEntry, SkeletonEvent>? Event;
+    public event Action<TrackEntry>? Start { add => (_start ??= new()).Add(value); remove => _start?.Remove(value); }
+    Listeners<Action<TrackEntry>>? _start;
+    public event Action<TrackEntry>? Interrupt { add => (_interrupt ??= new()).Add(value); remove => _interrupt?.Remove(value); }
+    Listeners<Action<TrackEntry>>? _interrupt;
+    public event Action<TrackEntry>? End { add => (_end ??= new()).Add(value); remove => _end?.Remove(value); }
+    Listeners<Action<TrackEntry>>? _end;
+    public event Action<TrackEntry>? Complete { add => (_complete ??= new()).Add(value); remove => _complete?.Remove(value); }
+    Listeners<Action<TrackEntry>>? _complete;
+    public event Action<TrackEntry, SkeletonEvent>? Event { add => (_event ??= new()).Add(value); remove => _event?.Remove(value); }
+    Listeners<Action<TrackEntry, SkeletonEvent>>? _event;
 
-    public AnimationState(SkeletonData data) { Data = data; }
+    public AnimationState(SkeletonData data)
+    {
+        Data = data;
+        // Play takes the next entry before the one it replaces has ended, so two entries serve a track; made now,
+        // while the character is built, rather than on its first animations in the middle of play.
+        if (data.Animations.Count > 0)
+            for (int i = 0; i < 2; i++) _spare.Push(new TrackEntry(data.Animations[0], 0, false, 0f));
+    }
 
     /// <summary>How many track slots exist (the highest used index + 1); some may be empty.</summary>
     public int TrackCount => _tracks.Count;
@@ -51,10 +64,27 @@ public sealed class AnimationState
     /// <summary>Plays an animation on a track now, replacing whatever plays there and dropping its queue.</summary>
     public TrackEntry SetAnimation(int track, string animationName, bool loop) => SetAnimation(track, Find(animationName), loop);
 
-    public TrackEntry SetAnimation(int track, SkeletalAnimation animation, bool loop)
+    public TrackEntry SetAnimation(int track, SkeletalAnimation animation, bool loop) =>
+        Replace(track, new TrackEntry(animation, track, loop, 0f));
+
+    /// <summary>
+    /// Plays an animation as <see cref="SetAnimation(int, string, bool)"/> does, for callers that need no entry: its
+    /// entry is reused by a later Play once it has ended, so a listener must not keep it past its End (a rig that
+    /// switches animations all race long allocates nothing for them).
+    /// </summary>
+    public void Play(int track, string animationName, bool loop) => Play(track, Find(animationName), loop);
+
+    public void Play(int track, SkeletalAnimation animation, bool loop)
     {
         CheckTrack(track);
-        var entry = new TrackEntry(animation, track, loop, 0f);
+        var entry = _spare.Count > 0 ? _spare.Pop().Renew(animation, track, loop) : new TrackEntry(animation, track, loop, 0f);
+        entry.Recyclable = true;
+        Replace(track, entry);
+    }
+
+    TrackEntry Replace(int track, TrackEntry entry)
+    {
+        CheckTrack(track);
         var current = GetCurrent(track);
         if (current != null)
         {
@@ -248,12 +278,37 @@ public sealed class AnimationState
         var entry = n.Entry;
         switch (n.Kind)
         {
-            case TrackNotificationKind.Start: entry.RaiseStart(); Start?.Invoke(entry); break;
-            case TrackNotificationKind.Interrupt: entry.RaiseInterrupt(); Interrupt?.Invoke(entry); break;
-            case TrackNotificationKind.End: entry.RaiseEnd(); End?.Invoke(entry); break;
-            case TrackNotificationKind.Complete: entry.RaiseComplete(); Complete?.Invoke(entry); break;
-            case TrackNotificationKind.Event: entry.RaiseEvent(n.Event!); Event?.Invoke(entry, n.Event!); break;
+            case TrackNotificationKind.Start: entry.RaiseStart(); Raise(_start, entry); break;
+            case TrackNotificationKind.Interrupt: entry.RaiseInterrupt(); Raise(_interrupt, entry); break;
+            case TrackNotificationKind.End:
+                entry.RaiseEnd();
+                Raise(_end, entry);
+                // End is an entry's last notification; one started by Play is free for the next Play from here on.
+                if (entry.Recyclable && !ReferenceEquals(GetCurrent(entry.TrackIndex), entry) && _spare.Count < 16)
+                {
+                    entry.Recyclable = false;
+                    _spare.Push(entry);
+                }
+                break;
+            case TrackNotificationKind.Complete: entry.RaiseComplete(); Raise(_complete, entry); break;
+            case TrackNotificationKind.Event: entry.RaiseEvent(n.Event!); Raise(_event, entry, n.Event!); break;
         }
+    }
+
+    internal static void Raise(Listeners<Action<TrackEntry>>? list, TrackEntry entry)
+    {
+        if (list == null) return;
+        int n = list.Begin();
+        try { for (int i = 0; i < n; i++) list[i]?.Invoke(entry); }
+        finally { list.End(); }
+    }
+
+    internal static void Raise(Listeners<Action<TrackEntry, SkeletonEvent>>? list, TrackEntry entry, SkeletonEvent e)
+    {
+        if (list == null) return;
+        int n = list.Begin();
+        try { for (int i = 0; i < n; i++) list[i]?.Invoke(entry, e); }
+        finally { list.End(); }
     }
 
     SkeletalAnimation Find(string name) =>

@@ -279,7 +279,7 @@ public sealed class SettingsStore
             long length = new FileInfo(FilePath).Length;
             if (length > MaxFileBytes)
             {
-                SetAside($"{length / 1048576.0:F1} MB, larger than the {MaxFileBytes / 1048576} MB a settings file can be; it was not read", salvaged: 0);
+                SetAside($"is {length / 1048576.0:F1} MB, larger than the {MaxFileBytes / 1048576} MB a settings file can be, and was not read", salvaged: 0, plainProblem: true);
                 return;
             }
             bytes = File.ReadAllBytes(FilePath);
@@ -315,7 +315,7 @@ public sealed class SettingsStore
     }
 
     /// <summary>Keeps the damaged file as a time-stamped copy (moved, or copied when entries were salvaged from it).</summary>
-    void SetAside(string problem, int salvaged)
+    void SetAside(string problem, int salvaged, bool plainProblem = false)
     {
         string where;
         try
@@ -331,7 +331,7 @@ public sealed class SettingsStore
             where = $"it could not be kept aside ({ex.Message})";
         }
         string start = salvaged > 0 ? $"{salvaged} readable {(salvaged == 1 ? "entry" : "entries")} kept, the rest on defaults" : "starting on defaults";
-        Log.Warning($"stored settings file {FilePath} is damaged ({problem}); {start}, {where}");
+        Log.Warning($"stored settings file {FilePath} {(plainProblem ? problem : $"is damaged ({problem})")}; {start}, {where}");
     }
 
     string DamagedCopyPath()

@@ -111,6 +111,9 @@ public sealed class FontLibrary
         return added;
     }
 
+    /// <summary>The main face (the shipped one when the game ships it), for art drawn with letters.</summary>
+    public SKTypeface MainFace(bool bold) => Primary(null, bold);
+
     /// <summary>True when a face added from a file has a glyph for the code point.</summary>
     public bool AddedFacesCover(int cp)
     {

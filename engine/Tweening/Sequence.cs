@@ -8,10 +8,47 @@ namespace Engine.Tweening;
 public sealed class Sequence : Tween
 {
     readonly List<SequenceItem> _items = new();
+    // Items of earlier lives, kept when the sequence is recycled.
+    List<SequenceItem>? _spare;
     float _duration;
     float _lastPlaced;
 
     internal Sequence() { ease = Ease.Linear; }
+
+    internal override void Reuse()
+    {
+        base.Reuse();
+        ease = Ease.Linear;
+        foreach (var item in _items)
+        {
+            if (item.Tween != null) item.Tween.Parent = null;
+            item.Tween = null;
+            item.Callback = null;
+            (_spare ??= new List<SequenceItem>(2)).Add(item);
+        }
+        _items.Clear();
+        _duration = 0;
+        _lastPlaced = 0;
+    }
+
+    /// <summary>The tweens placed in the sequence (for the manager to take back the recyclable ones with it).</summary>
+    internal void NestedTweens(List<Tween> into)
+    {
+        foreach (var item in _items) if (item.Tween != null) into.Add(item.Tween);
+    }
+
+    SequenceItem CallbackItem(float at, Action callback) =>
+        _spare is { Count: > 0 } ? TakeSpare().Set(at, callback) : new SequenceItem(at, callback);
+
+    SequenceItem TweenItem(float at, Tween tween) =>
+        _spare is { Count: > 0 } ? TakeSpare().Set(at, tween) : new SequenceItem(at, tween);
+
+    SequenceItem TakeSpare()
+    {
+        var item = _spare![^1];
+        _spare.RemoveAt(_spare.Count - 1);
+        return item;
+    }
 
     internal override float PassDuration => _duration;
 
@@ -62,7 +99,7 @@ public sealed class Sequence : Tween
     {
         if (callback == null) { Log.Warning("Sequence.PrependCallback ignored: the callback is null."); return this; }
         if (!CanBuild(nameof(PrependCallback))) return this;
-        _items.Insert(0, new SequenceItem(0f, callback));
+        _items.Insert(0, CallbackItem(0f, callback));
         _lastPlaced = 0f;
         return this;
     }
@@ -114,7 +151,7 @@ public sealed class Sequence : Tween
     {
         if (callback == null) { Log.Warning($"Sequence.{what} ignored: the callback is null."); return this; }
         if (!CanBuild(what)) return this;
-        InsertSorted(new SequenceItem(at, callback));
+        InsertSorted(CallbackItem(at, callback));
         _lastPlaced = at;
         return this;
     }
@@ -128,7 +165,7 @@ public sealed class Sequence : Tween
         }
         tween.Parent = this;
         // The nested tween's delay becomes its offset in the timeline; the sequence drives it from then on.
-        var item = new SequenceItem(at + tween.delay, tween);
+        var item = TweenItem(at + tween.delay, tween);
         tween.delay = 0;
         InsertSorted(item);
         _lastPlaced = at;

@@ -4,11 +4,15 @@ namespace Engine.Tweening;
 internal sealed class SequenceItem
 {
     public float Start;
-    public readonly Tween? Tween;
-    public readonly Action? Callback;
+    public Tween? Tween;
+    public Action? Callback;
 
     public SequenceItem(float start, Tween tween) { Start = start; Tween = tween; }
     public SequenceItem(float start, Action callback) { Start = start; Callback = callback; }
+
+    // A recycled sequence reuses its items.
+    public SequenceItem Set(float start, Action callback) { Start = start; Tween = null; Callback = callback; return this; }
+    public SequenceItem Set(float start, Tween tween) { Start = start; Tween = tween; Callback = null; return this; }
 
     /// <summary>Seconds the item covers (all of a nested tween's loops; 0 for a callback).</summary>
     public float Length => Tween?.Duration() ?? 0f;

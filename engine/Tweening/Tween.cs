@@ -37,6 +37,12 @@ namespace Engine.Tweening;
 //
 // Nesting: a tween added to a Sequence belongs to it: the sequence drives, completes and kills it, and control
 // calls made on it directly are ignored with a warning.
+//
+// Reuse: a tween marked SetRecyclable goes back to its manager's pool once it is dead and has left the manager's
+// list (at the end of a TweenManager.Update), and a later tween of the same kind is the same object made new.
+// Whoever keeps such a tween past the frame it was made in keeps its Handle, not the reference: a handle knows
+// the life it was taken from and does nothing once that life is over, whatever the object plays by then.
+// Tweens not marked are never reused, so a kept reference to them stays theirs.
 
 /// <summary>Base of every tween: timing, loops, callbacks and playback control.</summary>
 public abstract class Tween
@@ -65,6 +71,8 @@ public abstract class Tween
     float _time;
     bool _entry = true;
     int _version;
+    int _generation;
+    internal bool recyclable;
 
     /// <summary>An identifier for finding and killing tweens as a group (compared with Equals).</summary>
     public object? Id { get; internal set; }
@@ -137,6 +145,42 @@ public abstract class Tween
 
     /// <summary>True when the pass runs backwards (odd passes of a yoyo).</summary>
     internal bool IsMirrored(int pass) => loopType == LoopType.Yoyo && (pass & 1) == 1;
+
+    /// <summary>This life of the tween; a recycled tween starts a new one.</summary>
+    internal int Generation => _generation;
+
+    /// <summary>A reference to this life of the tween that goes inert when the tween is reused (see the notes at the top of this file).</summary>
+    public TweenHandle Handle => new(this, _generation);
+
+    /// <summary>Makes a dead, recycled tween new: every setting back to its default, a new life begun.</summary>
+    internal virtual void Reuse()
+    {
+        _generation++;
+        _version++;
+        Manager = null;
+        Parent = null;
+        ease = Ease.OutQuad;
+        customEase = null;
+        overshoot = float.NaN;
+        period = 0;
+        delay = 0;
+        loops = 1;
+        loopType = LoopType.Restart;
+        unscaled = false;
+        autoKill = true;
+        onStart = onUpdate = onStepComplete = onComplete = onKill = null;
+        _active = _playing = true;
+        _complete = false;
+        started = false;
+        _delayElapsed = 0;
+        _delayDone = false;
+        _pass = 0;
+        _time = 0;
+        _entry = true;
+        recyclable = false;
+        Id = null;
+        Target = null;
+    }
 
     /// <summary>Changes with every move, rewind and kill; a move compares it to notice it was overtaken.</summary>
     internal int Version => _version;

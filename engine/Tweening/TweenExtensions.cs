@@ -77,6 +77,16 @@ public static class TweenExtensions
         return tween;
     }
 
+    /// <summary>
+    /// Lets the manager reuse this tween's object once it is dead (see "Reuse" in Tween.cs): keep its
+    /// <see cref="Tween.Handle"/>, not the reference, past the frame it was made in.
+    /// </summary>
+    public static T SetRecyclable<T>(this T tween, bool recyclable = true) where T : Tween
+    {
+        tween.recyclable = recyclable;
+        return tween;
+    }
+
     public static T OnStart<T>(this T tween, Action? callback) where T : Tween { tween.onStart = callback; return tween; }
     public static T OnUpdate<T>(this T tween, Action? callback) where T : Tween { tween.onUpdate = callback; return tween; }
     public static T OnStepComplete<T>(this T tween, Action? callback) where T : Tween { tween.onStepComplete = callback; return tween; }

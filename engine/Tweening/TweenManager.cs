@@ -11,7 +11,13 @@ public sealed class TweenManager
 {
     readonly List<Tween> _tweens = new(64);
     readonly List<Tween> _pending = new(16);
+    // Dead recyclable tweens by kind, made new for the next tween of that kind (see "Reuse" in Tween.cs).
+    readonly Dictionary<Type, Stack<Tween>> _pool = new();
+    readonly List<Tween> _nested = new();
     bool _updating;
+
+    /// <summary>Most dead tweens of one kind kept for reuse; more are left to the collector.</summary>
+    public const int PoolLimit = 256;
 
     /// <summary>Ease given to new tweens (sequences always run linearly).</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
@@ -67,6 +73,51 @@ public sealed class TweenManager
 
     static bool IsLive(Tween t) => t.IsActive && t.Parent == null;
 
+    /// <summary>A tweener to initialise: a recycled one when the pool has one, else a new one.</summary>
+    internal Tweener<T> NewTweener<T>() where T : struct => Take<Tweener<T>>() ?? new Tweener<T>();
+
+    /// <summary>An empty sequence: a recycled one when the pool has one, else a new one.</summary>
+    internal Sequence NewSequence() => Take<Sequence>() ?? new Sequence();
+
+    T? Take<T>() where T : Tween =>
+        _pool.TryGetValue(typeof(T), out var stack) && stack.Count > 0 ? (T)stack.Pop() : null;
+
+    /// <summary>Dead tweens waiting in the pool (all kinds).</summary>
+    public int PooledCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var stack in _pool.Values) n += stack.Count;
+            return n;
+        }
+    }
+
+    /// <summary>A tween that left the list: back to the pool when it is dead, recyclable and not inside a sequence.</summary>
+    void Release(Tween t)
+    {
+        if (t.IsActive || t.Parent != null || !t.recyclable) return;
+        if (t is Sequence s)
+        {
+            // Recyclable tweens inside go back with their sequence (they die with it and nobody else drives them).
+            int from = _nested.Count;
+            s.NestedTweens(_nested);
+            for (int i = from; i < _nested.Count; i++)
+            {
+                var child = _nested[i];
+                if (!child.recyclable) continue;
+                child.Parent = null;
+                Release(child);
+            }
+            _nested.RemoveRange(from, _nested.Count - from);
+        }
+        var type = t.GetType();
+        if (!_pool.TryGetValue(type, out var stack)) _pool[type] = stack = new Stack<Tween>(16);
+        if (stack.Count >= PoolLimit) return;
+        t.Reuse();
+        stack.Push(t);
+    }
+
     /// <summary>Steps every playing tween: unscaled ones by <paramref name="unscaledDeltaTime"/>, the rest by <paramref name="deltaTime"/>.</summary>
     public void Update(float deltaTime, float unscaledDeltaTime)
     {
@@ -101,10 +152,12 @@ public sealed class TweenManager
         {
             var t = _tweens[r];
             if (IsLive(t)) _tweens[w++] = t;
+            else Release(t);
         }
         _tweens.RemoveRange(w, _tweens.Count - w);
         foreach (var t in _pending)
             if (IsLive(t)) _tweens.Add(t);
+            else Release(t);
         _pending.Clear();
     }
 

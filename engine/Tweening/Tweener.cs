@@ -5,23 +5,56 @@ public sealed class Tweener<T> : Tween where T : struct
 {
     enum Mode { To, FromCurrent, FromValue }
 
-    readonly Func<T> _get;
-    readonly Action<T> _set;
-    readonly ITweenMath<T> _math;
-    readonly float _duration;
-    readonly T _arg;
+    // The value is reached through a pair of closures, or through static accessors on a state object (no
+    // closure to make: what recycled tweens use to allocate nothing).
+    Func<T>? _get;
+    Action<T>? _set;
+    object? _state;
+    Func<object, T>? _stateGet;
+    Action<object, T>? _stateSet;
+    ITweenMath<T> _math = null!;
+    float _duration;
+    T _arg;
     Mode _mode = Mode.To;
     bool _relative, _captured;
     T _origin, _fromValue, _start, _end;
 
-    internal Tweener(Func<T> get, Action<T> set, T end, float duration, ITweenMath<T> math)
+    internal Tweener() { }
+
+    internal Tweener<T> Init(Func<T> get, Action<T> set, T end, float duration, ITweenMath<T> math)
     {
         _get = get ?? throw new ArgumentNullException(nameof(get));
         _set = set ?? throw new ArgumentNullException(nameof(set));
+        return Init(end, duration, math);
+    }
+
+    internal Tweener<T> Init(object state, Func<object, T> get, Action<object, T> set, T end, float duration, ITweenMath<T> math)
+    {
+        _state = state ?? throw new ArgumentNullException(nameof(state));
+        _stateGet = get ?? throw new ArgumentNullException(nameof(get));
+        _stateSet = set ?? throw new ArgumentNullException(nameof(set));
+        return Init(end, duration, math);
+    }
+
+    Tweener<T> Init(T end, float duration, ITweenMath<T> math)
+    {
         _math = math;
         _arg = end;
         _duration = TweenManager.CheckDuration(duration);
+        return this;
     }
+
+    internal override void Reuse()
+    {
+        base.Reuse();
+        _get = null; _set = null;
+        _state = null; _stateGet = null; _stateSet = null;
+        _mode = Mode.To;
+        _relative = _captured = false;
+        _arg = _origin = _fromValue = _start = _end = default;
+    }
+
+    T Read() => _stateGet != null ? _stateGet(_state!) : _get!();
 
     internal override float PassDuration => _duration;
 
@@ -70,7 +103,7 @@ public sealed class Tweener<T> : Tween where T : struct
 
     void Capture()
     {
-        _origin = _get();
+        _origin = Read();
         _captured = true;
         Resolve();
     }
@@ -117,6 +150,7 @@ public sealed class Tweener<T> : Tween where T : struct
     void Apply(T value)
     {
         if (TargetLost) throw TweenTargetLostException.Instance;
-        _set(value);
+        if (_stateSet != null) _stateSet(_state!, value);
+        else _set!(value);
     }
 }

@@ -10,16 +10,32 @@ public static class Tweens
 
     /// <summary>Tweens the value behind <paramref name="get"/>/<paramref name="set"/> to <paramref name="end"/> over <paramref name="duration"/> seconds.</summary>
     public static Tweener<float> To(Func<float> get, Action<float> set, float end, float duration) =>
-        Manager.Add(new Tweener<float>(get, set, end, duration, FloatMath.Instance));
+        Manager.Add(Manager.NewTweener<float>().Init(get, set, end, duration, FloatMath.Instance));
 
     public static Tweener<Vector2> To(Func<Vector2> get, Action<Vector2> set, Vector2 end, float duration) =>
-        Manager.Add(new Tweener<Vector2>(get, set, end, duration, Vector2Math.Instance));
+        Manager.Add(Manager.NewTweener<Vector2>().Init(get, set, end, duration, Vector2Math.Instance));
 
     public static Tweener<Vector3> To(Func<Vector3> get, Action<Vector3> set, Vector3 end, float duration) =>
-        Manager.Add(new Tweener<Vector3>(get, set, end, duration, Vector3Math.Instance));
+        Manager.Add(Manager.NewTweener<Vector3>().Init(get, set, end, duration, Vector3Math.Instance));
 
     public static Tweener<Color> To(Func<Color> get, Action<Color> set, Color end, float duration) =>
-        Manager.Add(new Tweener<Color>(get, set, end, duration, ColorMath.Instance));
+        Manager.Add(Manager.NewTweener<Color>().Init(get, set, end, duration, ColorMath.Instance));
+
+    /// <summary>
+    /// Tweens a value of <paramref name="target"/> (also the tween's target) reached through <paramref name="get"/> and
+    /// <paramref name="set"/>, which take the target: with static lambdas nothing is allocated but the tween itself.
+    /// </summary>
+    public static Tweener<float> To(object target, Func<object, float> get, Action<object, float> set, float end, float duration) =>
+        Manager.Add(Manager.NewTweener<float>().Init(target, get, set, end, duration, FloatMath.Instance)).SetTarget(target);
+
+    public static Tweener<Vector2> To(object target, Func<object, Vector2> get, Action<object, Vector2> set, Vector2 end, float duration) =>
+        Manager.Add(Manager.NewTweener<Vector2>().Init(target, get, set, end, duration, Vector2Math.Instance)).SetTarget(target);
+
+    public static Tweener<Vector3> To(object target, Func<object, Vector3> get, Action<object, Vector3> set, Vector3 end, float duration) =>
+        Manager.Add(Manager.NewTweener<Vector3>().Init(target, get, set, end, duration, Vector3Math.Instance)).SetTarget(target);
+
+    public static Tweener<Color> To(object target, Func<object, Color> get, Action<object, Color> set, Color end, float duration) =>
+        Manager.Add(Manager.NewTweener<Color>().Init(target, get, set, end, duration, ColorMath.Instance)).SetTarget(target);
 
     /// <summary>Jumps the value to <paramref name="from"/> now and tweens it back to its current value.</summary>
     public static Tweener<float> From(Func<float> get, Action<float> set, float from, float duration) => To(get, set, from, duration).From();
@@ -91,7 +107,7 @@ public static class Tweens
     }
 
     /// <summary>An empty sequence, playing at once; fill it before the next frame's tween update.</summary>
-    public static Sequence Sequence() => Manager.Add(new Sequence());
+    public static Sequence Sequence() => Manager.Add(Manager.NewSequence());
 
     /// <summary>Calls <paramref name="callback"/> after <paramref name="delay"/> seconds (a sequence holding one interval and the callback).</summary>
     public static Sequence DelayedCall(float delay, Action callback) => Sequence().AppendInterval(delay).AppendCallback(callback);

@@ -25,7 +25,11 @@ public sealed class AudioStream
     internal Action? OnComplete;
     internal SafeEvent<Action> OnStop = new();
     internal AudioSequenceStream? sequence_playing;
-    internal Coroutine? sound_stop_monitor;
+    /// <summary>True while the end of the clip is watched for (see <see cref="AudioEndWatch"/>).</summary>
+    internal bool watchingForEnd;
+    internal readonly WaitForEndAudio endCheck;
+    /// <summary>Handles given out for the sound playing now; they go inert when it stops.</summary>
+    internal readonly List<PlayingSound> handles = new(1);
     internal Coroutine? smooth_volume_change_action;
     /// <summary>Output route of the sound (the engine's sources have none of their own).</summary>
     internal AudioMixerGroup? mixer_group;
@@ -46,6 +50,7 @@ public sealed class AudioStream
         if (src) src.playOnAwake = false;
         stopAction = Stop;
         completeAction = CompleteStream;
+        endCheck = new WaitForEndAudio(this);
         container.BindStream(this);
     }
 
@@ -150,6 +155,9 @@ public sealed class AudioStream
         else NVXDebugExtensions.Log(NVXDebug.Audio, "Stop is called on null AudioSource");
         OnComplete = null;
         OnStop.InvokeAndClear();
+        // Handles go inert after the stop actions have run.
+        for (int i = 0; i < handles.Count; i++) handles[i].Release(this);
+        handles.Clear();
     }
 
     /// <summary>The natural end: stops, then calls the completion action once.</summary>
@@ -164,20 +172,19 @@ public sealed class AudioStream
         catch (Exception ex) { CatchedException.Log("Audio On Complete", ex); }
     }
 
-    /// <summary>Starts the end-of-clip watcher unless one runs.</summary>
+    /// <summary>Starts watching for the end of the clip unless that is being done.</summary>
     internal void StartSoundStopMonitor()
     {
-        if (sound_stop_monitor is { IsRunning: true }) return;
-        var monitor = RoutineHandler.Run(new WaitForEndAudio(this), completeAction);
-        // A clip that could not start is over at once; its watcher ended within the call.
-        sound_stop_monitor = monitor is { IsRunning: true } && playing ? monitor : null;
+        if (watchingForEnd) return;
+        // A clip that could not start is over at once: the first check runs now.
+        if (!endCheck.MoveNext()) { completeAction(); return; }
+        AudioEndWatch.Watch(this);
     }
 
-    internal void KillSoundStopMonitor()
-    {
-        RoutineHandler.Stop(sound_stop_monitor);
-        sound_stop_monitor = null;
-    }
+    internal void KillSoundStopMonitor() => watchingForEnd = false;
+
+    /// <summary>Called by the watch when the clip has ended.</summary>
+    internal void EndReached() => completeAction();
 
     public void Pause(bool pause)
     {

@@ -18,17 +18,21 @@ public sealed class PlayingSound : IEnumerator, IDisposable, IEquatable<PlayingS
     internal AudioStream? stream;
     internal bool allowWarnings;
 
-    readonly Action dispose;
-
     public PlayingSound(AudioStream? stream)
     {
-        dispose = Dispose;
         if (stream is { playing: true })
         {
             this.stream = stream;
             allowWarnings = true;
-            stream.OnStop = (stream.OnStop + dispose)!;
+            // The stream lets its handles go when the sound stops (a list: no delegate or event node per sound).
+            stream.handles.Add(this);
         }
+    }
+
+    /// <summary>The stream's sound stopped: this handle no longer reaches it.</summary>
+    internal void Release(AudioStream from)
+    {
+        if (ReferenceEquals(stream, from)) stream = null;
     }
 
     /// <summary>True when the handle has a stream; otherwise logs once per call while warnings are on.</summary>
@@ -183,7 +187,7 @@ public sealed class PlayingSound : IEnumerator, IDisposable, IEquatable<PlayingS
     public void Dispose()
     {
         if (stream == null) return;
-        stream.OnStop = (stream.OnStop - dispose)!;
+        stream.handles.Remove(this);
         stream = null;
     }
 

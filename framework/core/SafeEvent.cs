@@ -9,6 +9,7 @@ namespace NVX;
 public sealed class SafeEvent<T> where T : class
 {
     LinkedList<T?> invocationList;
+    LinkedList<T?>? _spare;
 
     /// <summary>An empty event.</summary>
     public SafeEvent()
@@ -83,12 +84,16 @@ public sealed class SafeEvent<T> where T : class
     public void InvokeAndClear(params object?[] args)
     {
         var old = invocationList;
-        invocationList = new LinkedList<T?>();
+        if (old.Count == 0) return;
+        // The emptied list is kept for the next time, so a stop with listeners does not make a new one each time.
+        invocationList = _spare ?? new LinkedList<T?>();
+        _spare = null;
         for (var node = old.First; node != null; node = node.Next)
         {
             if (node.Value is Delegate handler) Call(handler, args, "SafeEvent TargetInvocationException: ");
         }
         old.Clear();
+        _spare = old;
     }
 
     /// <summary>Runs one handler; false when it threw (the failure is logged).</summary>

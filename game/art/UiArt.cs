@@ -46,10 +46,11 @@ public static class UiArt
         // The ribbons carry no word: the panel writes its title on them in the player's language.
         lib.Register(TitleWin, new Vector2(520, 170), centre, (c, ppu) => Title(c, ppu, Hex(0x5CCB5F)), 1, version: 2);
         lib.Register(TitleLose, new Vector2(520, 170), centre, (c, ppu) => Title(c, ppu, Hex(0x9B7BF0)), 1, version: 2);
-        lib.Register(Logo, new Vector2(640, 260), centre, LogoDrawing, 1, version: 1);
+        lib.Register(Logo, new Vector2(640, 260), centre, LogoDrawing, 1, version: 2);
     }
 
-    static SKTypeface Rounded() => SKFontManager.Default.MatchFamily("DejaVu Sans", SKFontStyle.Bold) ?? SKTypeface.Default;
+    // The game's own bold face, so the lettering is the same on every machine (and there at all without system fonts).
+    static SKTypeface Rounded() => Engine.Text.FontLibrary.Shared.MainFace(bold: true);
 
     /// <summary>The colour of the title's letters on each ribbon.</summary>
     public static readonly Engine.Color TitleWinLetters = Engine.Color.FromBytes(0xFF, 0xD2, 0x3F), TitleLoseLetters = Engine.Color.FromBytes(0x4F, 0xB3, 0xF0);

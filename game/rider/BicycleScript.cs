@@ -31,7 +31,8 @@ public sealed class BicycleScript : Behaviour
 
     [NotCloned] bool _setUp;
     [NotCloned] AnimationState? _frameState;
-    [NotCloned] Sequence? _sayEnd;
+    [NotCloned] TweenHandle _sayEnd;
+    [NotCloned] Action? _sayEnded;
 
     /// <summary>The parts in the order the rig addresses them: rider, left hand, left leg, right leg, bicycle, wheel, front pedal, back pedal.</summary>
     SkeletonAnimation?[] AllParts => Fill(_all, m_Rider, m_LeftHand, m_LeftLeg, m_RightLeg, m_Bicycle, m_Wheel, m_FrontPedal, m_BackPedal);
@@ -57,7 +58,7 @@ public sealed class BicycleScript : Behaviour
     {
         if (_frameState != null) _frameState.Complete -= OnFrameAnimationEnded;
         playerFade?.Kill();
-        _sayEnd?.Kill();
+        _sayEnd.Kill();
     }
 
     /// <summary>Finds the parts and listens to the frame's animation ends, once.</summary>
@@ -165,14 +166,14 @@ public sealed class BicycleScript : Behaviour
     void PlayAll(string animation, bool loop)
     {
         EnsureSetUp();
-        foreach (var part in AllParts) part?.state?.SetAnimation(0, animation, loop);
+        foreach (var part in AllParts) part?.state?.Play(0, animation, loop);
     }
 
     /// <summary>In the air: the rider body holds still in "Idle" and the limbs, frame and pedals freeze; the wheel keeps turning.</summary>
     public void Jump()
     {
         EnsureSetUp();
-        m_Rider?.state?.SetAnimation(0, RigArt.Idle, true);
+        m_Rider?.state?.Play(0, RigArt.Idle, true);
         SetLimbStateScale(0.01f);
     }
 
@@ -183,7 +184,7 @@ public sealed class BicycleScript : Behaviour
         if (m_Rider?.state is { } s)
         {
             s.TimeScale = 1f;
-            s.SetAnimation(0, RigArt.Riding, true);
+            s.Play(0, RigArt.Riding, true);
         }
         SetLimbStateScale(1f);
     }
@@ -198,14 +199,14 @@ public sealed class BicycleScript : Behaviour
     public void Say(string audio)
     {
         EnsureSetUp();
-        m_Rider?.state?.SetAnimation(RigArt.SayingTrack, RigArt.Saying, true);
+        m_Rider?.state?.Play(RigArt.SayingTrack, RigArt.Saying, true);
         float left = RiderSounds.Play(audio);
-        _sayEnd?.Kill();
-        _sayEnd = Tweens.DelayedCall(MathF.Max(0f, left - 0.2f), () =>
+        _sayEnd.Kill();
+        _sayEnd = Tweens.DelayedCall(MathF.Max(0f, left - 0.2f), _sayEnded ??= () =>
         {
-            _sayEnd = null;
+            _sayEnd = default;
             if (m_Rider != null) m_Rider.state?.ClearTrack(RigArt.SayingTrack);
-        }).SetTarget(this);
+        }).SetTarget(this).SetRecyclable().Handle;
     }
 
     // ---- speeds ----

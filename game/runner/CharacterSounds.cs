@@ -22,21 +22,24 @@ public sealed class CharacterSounds : Behaviour
     public Transform? viewCamera;
 
     AnimationState? _state;
+    // Made once: switching the character on and off (as the track does) allocates nothing.
+    [NotCloned] Action<TrackEntry>? _onStart;
+    [NotCloned] Action<TrackEntry, SkeletonEvent>? _onEvent;
 
     protected override void OnEnable()
     {
         skeletonAnimation ??= GetComponent<SkeletonAnimation>();
         _state = skeletonAnimation != null ? skeletonAnimation.AnimationState : null;
         if (_state == null) return;
-        _state.Start += OnStart;
-        _state.Event += OnEvent;
+        _state.Start += _onStart ??= OnStart;
+        _state.Event += _onEvent ??= OnEvent;
     }
 
     protected override void OnDisable()
     {
         if (_state == null) return;
-        _state.Start -= OnStart;
-        _state.Event -= OnEvent;
+        _state.Start -= _onStart;
+        _state.Event -= _onEvent;
         _state = null;
     }
 

@@ -33,7 +33,7 @@ public sealed class CloudsControler : Behaviour
     public bool Shadow;
     public Vector2 CloudsScale;
     public Color CloudsColor = new(0f, 0f, 0f, 0f);
-    public Sequence? SunSeq;
+    public TweenHandle SunSeq;
 
     Transform[] _clouds = [];
     Rigidbody2D?[] _bodies = [];
@@ -181,7 +181,7 @@ public sealed class CloudsControler : Behaviour
     {
         _rearm = on;
         // While a round runs it decides when the next starts: two rounds at once would fight over the light.
-        Shadow = on && SunSeq is not { IsActive: true };
+        Shadow = on && !SunSeq.IsActive;
     }
 
     void DimSun()
@@ -191,16 +191,22 @@ public sealed class CloudsControler : Behaviour
         _rearm = true;
         var light = GeneralLight;
         float i0 = light.intensity;
+        // Recycled tweens and a kept callback: a round of dimming allocates nothing.
         SunSeq = Tweens.Sequence()
-            .Append(Tweens.To(() => light.intensity, v => light.intensity = v, GameRandom.Range(0.65f * i0, 0.8f * i0), GameRandom.Range(4, 6)))
-            .Append(Tweens.To(() => light.intensity, v => light.intensity = v, GameRandom.Range(0.9f * i0, i0), GameRandom.Range(4, 6)))
-            .AppendInterval(GameRandom.Range(0.5f, 1f));
-        SunSeq.SetTarget(light).OnComplete(() => Shadow = _rearm);
+            .Append(Intensity(light, GameRandom.Range(0.65f * i0, 0.8f * i0), GameRandom.Range(4, 6)))
+            .Append(Intensity(light, GameRandom.Range(0.9f * i0, i0), GameRandom.Range(4, 6)))
+            .AppendInterval(GameRandom.Range(0.5f, 1f))
+            .SetTarget(light).SetRecyclable().OnComplete(_roundOver ??= () => Shadow = _rearm).Handle;
     }
+
+    [NotCloned] Action? _roundOver;
+
+    static Tweener<float> Intensity(SunLight light, float end, float duration) =>
+        Tweens.To(light, static o => ((SunLight)o).intensity, static (o, v) => ((SunLight)o).intensity = v, end, duration).SetRecyclable();
 
     protected override void OnDestroy()
     {
-        SunSeq?.Kill();
+        SunSeq.Kill();
         _lightTween?.Kill();
         if (Instance == this) Instance = null;
     }

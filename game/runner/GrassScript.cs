@@ -12,7 +12,7 @@ public sealed class GrassScript : Behaviour
     public SkeletonAnimation? skeletonAnimation;
     public float minTimer = 3f, maxTimer = 7f;
 
-    AnimationEndFeed? _ends;
+    [NotCloned] AnimationEndFeed? _ends;
 
     protected override void OnEnable()
     {
@@ -20,14 +20,13 @@ public sealed class GrassScript : Behaviour
         var state = SceneryCharacter.StateOf(skeletonAnimation);
         if (state == null) return;
         SceneryCharacter.Play(skeletonAnimation, Idle, true);
-        _ends = new AnimationEndFeed(state, OnEnded);
+        (_ends ??= new AnimationEndFeed(OnEnded)).Attach(state);
         StartCoroutine(WaitThenBlow());
     }
 
     protected override void OnDisable()
     {
-        _ends?.Dispose();
-        _ends = null;
+        _ends?.Detach();
     }
 
     IEnumerator WaitThenBlow()

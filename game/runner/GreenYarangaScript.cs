@@ -22,7 +22,7 @@ public sealed class GreenYarangaScript : Behaviour
     public SkeletonAnimation? m_Yaranga, m_Mimsy;
     public float m_MinTimer = 8f, m_MaxTimer = 15f;
 
-    AnimationEndFeed? _ends;
+    [NotCloned] AnimationEndFeed? _ends;
     AnimationState? _events;
 
     protected override void OnEnable()
@@ -33,7 +33,7 @@ public sealed class GreenYarangaScript : Behaviour
         Rest();
         m_Mimsy!.transform.localPosition = Vector3.Zero;
         m_Mimsy.sortingOrder = m_Order2;
-        _ends = new AnimationEndFeed(figure, OnFigureEnded);
+        (_ends ??= new AnimationEndFeed(OnFigureEnded)).Attach(figure);
         figure.Event += OnFigureEvent;
         _events = figure;
         StartCoroutine(WaitAndGo());
@@ -43,8 +43,7 @@ public sealed class GreenYarangaScript : Behaviour
     {
         // Clearing the figure's track ends what it was playing; the handler hears it before it goes.
         SceneryCharacter.StateOf(m_Mimsy)?.ClearTrack(0);
-        _ends?.Dispose();
-        _ends = null;
+        _ends?.Detach();
         if (_events != null) _events.Event -= OnFigureEvent;
         _events = null;
     }

@@ -12,7 +12,7 @@ public sealed class IceScript : Behaviour
     public SkeletonAnimation? skeletonAnimation;
     public float m_MinTimer = 5f, m_MaxTimer = 8f;
 
-    AnimationEndFeed? _ends;
+    [NotCloned] AnimationEndFeed? _ends;
 
     protected override void OnEnable()
     {
@@ -20,14 +20,13 @@ public sealed class IceScript : Behaviour
         var state = SceneryCharacter.StateOf(skeletonAnimation);
         if (state == null) return;
         SceneryCharacter.Play(skeletonAnimation, Idle, false);
-        _ends = new AnimationEndFeed(state, OnEnded);
+        (_ends ??= new AnimationEndFeed(OnEnded)).Attach(state);
         StartCoroutine(WaitThenEmerge());
     }
 
     protected override void OnDisable()
     {
-        _ends?.Dispose();
-        _ends = null;
+        _ends?.Detach();
     }
 
     IEnumerator WaitThenEmerge()

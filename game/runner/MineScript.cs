@@ -12,7 +12,7 @@ public sealed class MineScript : Behaviour
     public ParticleEmitter? m_Particle;
     public SkeletonAnimation? skeletonAnimation;
 
-    AnimationEndFeed? _ends;
+    [NotCloned] AnimationEndFeed? _ends;
     AnimationState? _events;
 
     protected override void OnEnable()
@@ -22,15 +22,14 @@ public sealed class MineScript : Behaviour
         if (state == null) return;
         SceneryCharacter.Play(skeletonAnimation, Idle1, false);
         if (m_Particle != null) m_Particle.gameObject.SetActive(true);
-        _ends = new AnimationEndFeed(state, OnEnded);
+        (_ends ??= new AnimationEndFeed(OnEnded)).Attach(state);
         state.Event += OnEvent;
         _events = state;
     }
 
     protected override void OnDisable()
     {
-        _ends?.Dispose();
-        _ends = null;
+        _ends?.Detach();
         if (_events != null) _events.Event -= OnEvent;
         _events = null;
     }

@@ -74,7 +74,13 @@ public sealed class PlayerParams : Behaviour
     public SpriteOrdering? SpriteOrderer;
     public SpriteRenderer? bike_lights;
     /// <summary>Delayed calls and tweens started by this rider.</summary>
-    public List<Tween> TweensToKill = new();
+    /// <summary>The delayed calls and tweens this rider started (handles: its tweens are recycled once they die).</summary>
+    public List<TweenHandle> TweensToKill = new();
+    // Made once, so a jump, a timed jump or a turn allocates nothing.
+    // (Not copied with the rider: a copy makes its own, bound to itself.)
+    [NotCloned] Action? _delayedJump, _delayedRandomJump, _lockRotation, _slowedDown;
+    [NotCloned] readonly List<Turn> _turns = new(2);
+    float _slowP, _slowFrom, _slowPresent;
     /// <summary>Opponent jump sound, second-jump sound, player jump sound.</summary>
     public AudioClip? jumpSound, selfSound, playerJump;
     public BicycleScript? m_BicycleScript;
@@ -181,7 +187,7 @@ public sealed class PlayerParams : Behaviour
             if (QuaternionZ() > -0.19f && Time.time % randomJump < 0.012f)
             {
                 Jump(0f);
-                if (GameRandom.Range(0f, 20f) < 0.5f) Keep(Tweens.DelayedCall(1f, () => DelayedJump(true)));
+                if (GameRandom.Range(0f, 20f) < 0.5f) Keep(Tweens.DelayedCall(1f, _delayedRandomJump ??= () => DelayedJump(true)).SetRecyclable());
                 randomJump = GameRandom.Range(2f, 5f);
             }
             var start = race.StartF;
@@ -202,11 +208,11 @@ public sealed class PlayerParams : Behaviour
                 {
                     // A leading opponent waits longer before its barrier jumps for a while.
                     slowDown = true;
-                    float present = minJumpDelay;
-                    float p = 0f;
-                    float from = maxJumpDelay;
-                    Keep(Tweens.To(() => p, v => { p = v; minJumpDelay = from + (present - from) * v; }, 1f, tmpf)
-                        .OnComplete(() => slowDown = false));
+                    _slowPresent = minJumpDelay;
+                    _slowP = 0f;
+                    _slowFrom = maxJumpDelay;
+                    Keep(Tweens.To(this, static o => ((PlayerParams)o)._slowP, static (o, v) => ((PlayerParams)o).SlowJumps(v), 1f, tmpf)
+                        .SetRecyclable().OnComplete(_slowedDown ??= () => slowDown = false));
                 }
             }
             else acceleration = 0f;
@@ -220,6 +226,12 @@ public sealed class PlayerParams : Behaviour
             if (hitCount + 1 >= limit) hitBarrier = false;
             else hitCount++;
         }
+    }
+
+    void SlowJumps(float v)
+    {
+        _slowP = v;
+        minJumpDelay = _slowFrom + (_slowPresent - _slowFrom) * v;
     }
 
     /// <summary>The body's ground ray (unlocks rotation near the ground) and an opponent's second jump over a barrier below.</summary>
@@ -306,7 +318,7 @@ public sealed class PlayerParams : Behaviour
 
     void SingleJump()
     {
-        Keep(RotateTo(10f, 0.5f, relative: false).SetDelay(0.1f).OnComplete(LockRotation));
+        Keep(RotateTo(10f, 0.5f, relative: false).SetDelay(0.1f).OnComplete(_lockRotation ??= LockRotation));
         var body = Body;
         if (body != null)
         {
@@ -325,7 +337,7 @@ public sealed class PlayerParams : Behaviour
     {
         var body = Body;
         if (body != null) body.velocity = new Vector2(body.velocity.X, 0f);
-        Keep(RotateTo(xPos > 0 ? -340f : 370f, 0.6f, relative: true).SetDelay(0.2f).OnComplete(LockRotation));
+        Keep(RotateTo(xPos > 0 ? -340f : 370f, 0.6f, relative: true).SetDelay(0.2f).OnComplete(_lockRotation ??= LockRotation));
         body?.AddForce(new Vector2(0f, doubleJumpForce));
         // On screen anyone is heard; off screen only the player's own rider.
         if (selfSound != null && (OnScreen() || !opponent)) RiderSounds.Play(selfSound);
@@ -339,20 +351,42 @@ public sealed class PlayerParams : Behaviour
     /// </summary>
     Tweener<float> RotateTo(float angle, float duration, bool relative)
     {
-        float p = 0f, from = 0f, delta = 0f;
-        bool begun = false;
-        var tr = transform;
-        return Tweens.To(() => p, v =>
+        // A turn whose tween has died is taken again (a second jump's turn may overlap the first's).
+        Turn? turn = null;
+        foreach (var t in _turns) if (!t.Tween.IsActive) { turn = t; break; }
+        if (turn == null) _turns.Add(turn = new Turn());
+        turn.Begin(transform, angle, relative);
+        var tween = Tweens.To(turn, static o => ((Turn)o).P, static (o, v) => ((Turn)o).Set(v), 1f, duration)
+            .SetTarget(transform).SetRecyclable();
+        turn.Tween = tween.Handle;
+        return tween;
+    }
+
+    /// <summary>One turn of the rider: the angle it starts from is read when the turn begins (after any delay).</summary>
+    sealed class Turn
+    {
+        public TweenHandle Tween;
+        public float P;
+        Transform _tr = null!;
+        float _angle, _from, _delta;
+        bool _relative, _begun;
+
+        public void Begin(Transform tr, float angle, bool relative)
         {
-            if (!begun)
+            _tr = tr; _angle = angle; _relative = relative; _begun = false; P = 0f;
+        }
+
+        public void Set(float v)
+        {
+            if (!_begun)
             {
-                begun = true;
-                from = tr.angle;
-                delta = relative ? angle : Mathf.DeltaAngle(from, angle);
+                _begun = true;
+                _from = _tr.angle;
+                _delta = _relative ? _angle : Mathf.DeltaAngle(_from, _angle);
             }
-            p = v;
-            tr.angle = from + delta * v;
-        }, 1f, duration).SetTarget(tr);
+            P = v;
+            _tr.angle = _from + _delta * v;
+        }
     }
 
     /// <summary>The rider is within the race camera's view (to its right edge plus 2 units).</summary>
@@ -381,7 +415,7 @@ public sealed class PlayerParams : Behaviour
         var finish = RunnerRace.Instance?.FinishF;
         if (finish != null && !(transform.position.X < finish.position.X - 15f)) return;
         Jump(GameRandom.Range(-1, 1));
-        if (random && GameRandom.Range(0, 10) > 8) Keep(Tweens.DelayedCall(0.2f, () => DelayedJump(false)));
+        if (random && GameRandom.Range(0, 10) > 8) Keep(Tweens.DelayedCall(0.2f, _delayedJump ??= () => DelayedJump(false)).SetRecyclable());
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)
@@ -392,7 +426,7 @@ public sealed class PlayerParams : Behaviour
         if (other.CompareTag("Detector"))
         {
             if (opponent && !inactive)
-                Keep(Tweens.DelayedCall(GameRandom.Range(minJumpDelay, maxJumpDelay), () => DelayedJump(false)));
+                Keep(Tweens.DelayedCall(GameRandom.Range(minJumpDelay, maxJumpDelay), _delayedJump ??= () => DelayedJump(false)).SetRecyclable());
         }
         else if (other.CompareTag("Barrier") && !hitBarrier)
         {
@@ -448,7 +482,7 @@ public sealed class PlayerParams : Behaviour
     {
         // Finished tweens are dropped as new ones come, so the list stays as long as what still runs.
         TweensToKill.RemoveAll(static t => !t.IsActive);
-        TweensToKill.Add(tween);
+        TweensToKill.Add(tween.Handle);
         return tween;
     }
 }

@@ -32,13 +32,18 @@ public sealed class PolarLightingScript : Behaviour
         if (_material != null) Tweens.Manager.Kill(_material, false);
     }
 
+    // One wait for every cycle; the hue tween reaches the material through static accessors and is recycled, so a
+    // cycle allocates nothing.
+    static readonly WaitForSeconds CycleWait = new(Cycle);
+
     IEnumerator Shine(Material material)
     {
         while (true)
         {
             material.SetFloat(Hue, 0f);
-            material.TweenFloat(Hue, 1f, Cycle).SetEase(Ease.Linear);
-            yield return new WaitForSeconds(Cycle);
+            Tweens.To(material, static m => ((Material)m).GetFloat(Hue), static (m, v) => ((Material)m).SetFloat(Hue, v), 1f, Cycle)
+                .SetEase(Ease.Linear).SetRecyclable();
+            yield return CycleWait;
         }
     }
 }

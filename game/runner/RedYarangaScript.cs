@@ -21,7 +21,7 @@ public sealed class RedYarangaScript : Behaviour
     public SkeletonAnimation? m_Yaranga, m_Cat;
     public float m_MinTimer = 5f, m_MaxTimer = 8f;
 
-    AnimationEndFeed? _ends;
+    [NotCloned] AnimationEndFeed? _ends;
     AnimationState? _events;
 
     protected override void OnEnable()
@@ -36,7 +36,7 @@ public sealed class RedYarangaScript : Behaviour
         Rest();
         m_Cat!.transform.localPosition = Vector3.Zero;
         m_Cat.sortingOrder = m_Order2;
-        _ends = new AnimationEndFeed(cat, OnCatEnded);
+        (_ends ??= new AnimationEndFeed(OnCatEnded)).Attach(cat);
         cat.Event += OnCatEvent;
         _events = cat;
         StartCoroutine(WaitAndGo());
@@ -45,8 +45,7 @@ public sealed class RedYarangaScript : Behaviour
     protected override void OnDisable()
     {
         SceneryCharacter.StateOf(m_Cat)?.ClearTrack(0);
-        _ends?.Dispose();
-        _ends = null;
+        _ends?.Detach();
         if (_events != null) _events.Event -= OnCatEvent;
         _events = null;
     }

@@ -24,8 +24,9 @@ public sealed class RunnerBarrierSound : Behaviour
         int layer = gameObject.layer;
         var main = Camera.main;
         if (main != null && main.SeesLayer(layer)) return main;
-        foreach (var c in Camera.allCameras)
-            if (c.SeesLayer(layer)) return c;
+        var all = Camera.allCameras;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].SeesLayer(layer)) return all[i];
         return main;
     }
 }

@@ -179,9 +179,12 @@ public sealed partial class RunnerController
     /// <summary>Every 2 seconds: ground pieces within 40 units of the camera are active, the others not; ends with the race.</summary>
     IEnumerator GroundRoutine()
     {
+        WaitForSeconds? wait = null;
         while (true)
         {
-            yield return new WaitForSeconds(checkInterval);
+            // One wait kept while the interval stays the same (a wait is only read when yielded).
+            if (wait == null || wait.Seconds != checkInterval) wait = new WaitForSeconds(checkInterval);
+            yield return wait;
             if (finish) yield break;
             CheckGround();
         }
@@ -202,9 +205,12 @@ public sealed partial class RunnerController
     /// <summary>Every 2 seconds: far barriers off, near ones on, and a barrier just ahead announced; ends with the race.</summary>
     IEnumerator BarrierRoutine()
     {
+        WaitForSeconds? wait = null;
         while (true)
         {
-            yield return new WaitForSeconds(checkInterval);
+            // One wait kept while the interval stays the same (a wait is only read when yielded).
+            if (wait == null || wait.Seconds != checkInterval) wait = new WaitForSeconds(checkInterval);
+            yield return wait;
             if (finish) yield break;
             CheckBarriers();
         }

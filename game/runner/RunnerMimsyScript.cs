@@ -19,7 +19,7 @@ public sealed class RunnerMimsyScript : Behaviour
     public float m_StartTimerMin = 14f, m_StartTimerMax = 20f;
     public float m_FireTimerMin = 5f, m_FireTimerMax = 8f;
 
-    AnimationEndFeed? _ends;
+    [NotCloned] AnimationEndFeed? _ends;
 
     protected override void OnEnable()
     {
@@ -31,14 +31,13 @@ public sealed class RunnerMimsyScript : Behaviour
             return;
         }
         StartCoroutine(WaitAndGo(SceneryCharacter.Wait(m_StartTimerMin, m_StartTimerMax)));
-        _ends = new AnimationEndFeed(state, OnEnded);
+        (_ends ??= new AnimationEndFeed(OnEnded)).Attach(state);
     }
 
     protected override void OnDisable()
     {
         // Her running moves go on; only the handler goes.
-        _ends?.Dispose();
-        _ends = null;
+        _ends?.Detach();
     }
 
     IEnumerator WaitAndGo(float wait)

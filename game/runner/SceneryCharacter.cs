@@ -37,7 +37,7 @@ public static class SceneryCharacter
             WarnOnce(state.Data.Name + "/" + animation, $"skeleton '{state.Data.Name}' has no animation '{animation}'");
             return;
         }
-        state.SetAnimation(0, animation, loop);
+        state.Play(0, animation, loop);
     }
 
     static readonly HashSet<string> Warned = new(StringComparer.Ordinal);

@@ -29,12 +29,12 @@ public sealed class ShamanRunnerScript : Behaviour
     public float max = 1.35f, min = 0.7f;
 
     Transform? _dog;
-    AnimationEndFeed? _ends;
+    [NotCloned] AnimationEndFeed? _ends;
 
     protected override void Start()
     {
         Find();
-        if (SceneryCharacter.StateOf(skeletonAnimation) is { } state) _ends = new AnimationEndFeed(state, OnEnded);
+        if (SceneryCharacter.StateOf(skeletonAnimation) is { } state) (_ends ??= new AnimationEndFeed(OnEnded)).Attach(state);
     }
 
     protected override void OnEnable()
@@ -45,8 +45,7 @@ public sealed class ShamanRunnerScript : Behaviour
 
     protected override void OnDestroy()
     {
-        _ends?.Dispose();
-        _ends = null;
+        _ends?.Detach();
     }
 
     void Find()

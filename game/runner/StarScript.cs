@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Drawing;
@@ -20,34 +19,43 @@ public sealed class StarScript : Behaviour
     public float random, random1, random2;
 
     bool _started;
+    // The twinkle's steps, made once: a twinkle allocates nothing (its tweens are recycled).
+    [NotCloned] Action? _twinkle, _swollen, _shone, _dimmed, _shrunk, _readColor;
+
+    protected override void Awake()
+    {
+        _twinkle = Twinkle;
+        _swollen = Swollen;
+        _shone = Shone;
+        _dimmed = Dimmed;
+        _shrunk = Shrunk;
+        _readColor = () => { if (m_SpriteRenderer != null) color = m_SpriteRenderer.color; };
+    }
 
     protected override void Start()
     {
         m_SpriteRenderer ??= GetComponent<SpriteRenderer>();
         transform.localScale = Vector3.Zero;
         _started = true;
-        StartCoroutine(WaitThenTwinkle());
+        WaitThenTwinkle();
     }
 
     protected override void OnEnable()
     {
         transform.localScale = Vector3.Zero;
         // The first run starts the first twinkle; later switch-ons start one here.
-        if (_started) StartCoroutine(WaitThenTwinkle());
+        if (_started) WaitThenTwinkle();
     }
 
     protected override void OnDisable()
     {
-        StopAllCoroutines();
         transform.KillTweens();
         if (m_SpriteRenderer != null) Tweens.Manager.Kill(m_SpriteRenderer, false);
     }
 
-    IEnumerator WaitThenTwinkle()
-    {
-        yield return new WaitForSeconds(SceneryCharacter.Wait(minTimer, maxTimer));
-        Twinkle();
-    }
+    /// <summary>The hidden wait before the next twinkle (a delayed call on the transform, so switching off ends it).</summary>
+    void WaitThenTwinkle() =>
+        Tweens.DelayedCall(SceneryCharacter.Wait(minTimer, maxTimer), _twinkle!).SetTarget(transform).SetRecyclable();
 
     void Twinkle()
     {
@@ -58,19 +66,28 @@ public sealed class StarScript : Behaviour
         random1 = GameRandom.Range(0.4f, 1.1f);
         random2 = random1 * 1.2f;
         var t = transform;
-        t.TweenLocalRotation(GameRandom.Range(120f, 359f), random * 3f + 0.8f);
-        t.TweenScale(random1, 0.4f).OnComplete(() =>
-        {
-            if (sr != null) sr.TweenColor(Color.White, random).OnUpdate(() => color = sr.color);
-            t.TweenScale(random2, random).OnComplete(() =>
-            {
-                if (sr != null) sr.TweenFade(0f, random).OnUpdate(() => color = sr.color);
-                t.TweenScale(random1, random).OnComplete(() =>
-                    t.TweenScale(0f, 0.4f).OnComplete(() =>
-                    {
-                        if (this && isActiveAndEnabled && SceneryCharacter.SelfAndParentActive(gameObject)) StartCoroutine(WaitThenTwinkle());
-                    }));
-            });
-        });
+        t.TweenLocalRotation(GameRandom.Range(120f, 359f), random * 3f + 0.8f).SetRecyclable();
+        t.TweenScale(random1, 0.4f).SetRecyclable().OnComplete(_swollen);
+    }
+
+    void Swollen()
+    {
+        var sr = m_SpriteRenderer;
+        if (sr != null) sr.TweenColor(Color.White, random).SetRecyclable().OnUpdate(_readColor);
+        transform.TweenScale(random2, random).SetRecyclable().OnComplete(_shone);
+    }
+
+    void Shone()
+    {
+        var sr = m_SpriteRenderer;
+        if (sr != null) sr.TweenFade(0f, random).SetRecyclable().OnUpdate(_readColor);
+        transform.TweenScale(random1, random).SetRecyclable().OnComplete(_dimmed);
+    }
+
+    void Dimmed() => transform.TweenScale(0f, 0.4f).SetRecyclable().OnComplete(_shrunk);
+
+    void Shrunk()
+    {
+        if (this && isActiveAndEnabled && SceneryCharacter.SelfAndParentActive(gameObject)) WaitThenTwinkle();
     }
 }

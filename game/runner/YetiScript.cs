@@ -19,7 +19,7 @@ public sealed class YetiScript : Behaviour
     /// <summary>"Idle" plays of the current appearance.</summary>
     public int count;
 
-    AnimationEndFeed? _ends;
+    [NotCloned] AnimationEndFeed? _ends;
 
     protected override void OnEnable()
     {
@@ -27,15 +27,14 @@ public sealed class YetiScript : Behaviour
         var state = SceneryCharacter.StateOf(skeletonAnimation);
         if (state == null) return;
         SceneryCharacter.Play(skeletonAnimation, FadeOut, false);
-        _ends = new AnimationEndFeed(state, OnEnded);
+        (_ends ??= new AnimationEndFeed(OnEnded)).Attach(state);
         StartCoroutine(WaitThenAppear());
     }
 
     protected override void OnDisable()
     {
         SceneryCharacter.StateOf(skeletonAnimation)?.ClearTrack(0);
-        _ends?.Dispose();
-        _ends = null;
+        _ends?.Detach();
     }
 
     IEnumerator WaitThenAppear()

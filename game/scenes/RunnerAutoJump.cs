@@ -57,11 +57,15 @@ public sealed class RunnerAutoJump : Behaviour
         return true;
     }
 
+    static readonly List<BoxCollider2D> Boxes = new();
+
     static float Height(Transform barrier)
     {
         float top = 0;
-        foreach (var box in barrier.GetComponentsInChildren<BoxCollider2D>(true))
+        barrier.GetComponentsInChildren(true, Boxes);
+        foreach (var box in Boxes)
             if (box.CompareTag(RunnerTemplates.BarrierTag)) top = MathF.Max(top, box.offset.Y + box.size.Y / 2);
+        Boxes.Clear();
         return top;
     }
 }

@@ -13,8 +13,9 @@ public sealed class RunnerJumpKeys : Behaviour
     protected override void Update()
     {
         bool shown = button != null && button.isActiveAndEnabled && !NVX.PauseManager.IsPaused();
-        // While the jump button is on screen (the countdown too), Up jumps instead of moving the menu focus.
-        if (shown) FocusNavigator.HoldKeys();
+        // From the countdown to the finish Up jumps instead of moving the menu focus; the result panel gets the keys.
+        bool racing = Runner.RunnerController.Instance is not { finish: true };
+        if (shown && racing) FocusNavigator.HoldKeys();
         bool live = shown && button!.IsInteractable();
         if (!Input.GetKeyDown(KeyCode.Space) && !Input.GetKeyDown(KeyCode.UpArrow)) return;
         if (!live) return;

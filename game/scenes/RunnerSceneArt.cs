@@ -26,7 +26,7 @@ public static class RunnerSceneArt
     {
         if (lib.Contains(FinishGate)) return;
         lib.Register(FinishGate, FinishGateSize, new Vector2(0.5f, 0), DrawGate, 100, version: 1);
-        lib.Register(Pedestal, new Vector2(4.2f, 2.2f), new Vector2(0.5f, 0.5f), DrawPedestal, 100, version: 1);
+        lib.Register(Pedestal, new Vector2(4.2f, 2.2f), new Vector2(0.5f, 0.5f), DrawPedestal, 100, version: 2);
         lib.Register(White, Vector2.One, new Vector2(0.5f, 0.5f), (c, ppu) => c.Clear(SKColors.White), 8, version: 1);
         for (int l = 0; l < WorldArt.LocationCount; l++)
         {
@@ -68,7 +68,7 @@ public static class RunnerSceneArt
         c.ScaleToUnits(ppu);
         // Second place on the left, first in the middle (tallest), third on the right.
         var steps = new[] { (0.1f, 0.9f, 0xC8D3E0u, "2"), (1.45f, 0.1f, 0xFFD23Fu, "1"), (2.8f, 1.3f, 0xE8A06Bu, "3") };
-        using var font = new SKFont(SKFontManager.Default.MatchFamily("DejaVu Sans", SKFontStyle.Bold) ?? SKTypeface.Default, 0.6f) { Embolden = true };
+        using var font = new SKFont(Engine.Text.FontLibrary.Shared.MainFace(bold: true), 0.6f) { Embolden = true };
         foreach (var (x, y, colour, label) in steps)
         {
             using var block = RoundRect(x, y, 1.3f, 2.1f - y, 0.12f);

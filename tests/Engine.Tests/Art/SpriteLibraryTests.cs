@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Art;
+using Engine.Drawing;
 
 namespace Engine.Tests.Art;
 
@@ -70,4 +71,37 @@ public class SpriteLibraryTests
         Assert.Contains("samples/sun", lib.Names);
         Assert.Contains("samples/star", lib.Names);
     }
+
+    [Fact]
+    public void Released_sprites_still_held_elsewhere_come_back_the_same_and_the_rest_are_made_again()
+    {
+        var lib = new SpriteLibrary();
+        int drawn = 0;
+        lib.Register("kept", Vector2.One, Vector2.Zero, (c, _) => drawn++, pixelsPerUnit: 4);
+        lib.Register("dropped", Vector2.One, Vector2.Zero, (c, _) => drawn++, pixelsPerUnit: 4);
+        var kept = lib.Get("kept");
+        var dropped = GetWeakly(lib, "dropped");
+        Assert.Equal(2, lib.HeldCount);
+
+        Assert.Equal(2, lib.ReleaseUnheld());
+        Assert.Equal(0, lib.HeldCount);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(dropped.TryGetTarget(out _));
+        Assert.Same(kept, lib.Get("kept"));
+        Assert.Equal(2, drawn);
+        Assert.NotNull(lib.Get("dropped"));
+        Assert.Equal(3, drawn);
+        Assert.Equal(2, lib.HeldCount);
+        GC.KeepAlive(kept);
+
+        // A density change must not bring back sprites of the old size.
+        lib.ReleaseUnheld();
+        lib.ClearSprites();
+        Assert.NotSame(kept, lib.Get("kept"));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference<Sprite> GetWeakly(SpriteLibrary lib, string name) => new(lib.Get(name));
 }

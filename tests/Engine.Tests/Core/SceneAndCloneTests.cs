@@ -184,4 +184,32 @@ public class SceneAndCloneTests
         [StartupHook(StartupMoment.BeforeSceneLoad)] static void B() => throw new InvalidOperationException("boom");
         [StartupHook(StartupMoment.BeforeSceneLoad)] static void C() => Ran.Add("after-throw");
     }
+
+    [Fact]
+    public void A_single_load_lets_the_library_go_of_the_old_scene_art_but_not_of_art_still_shown()
+    {
+        var old = Engine.Art.SpriteLibrary.Default;
+        var lib = Engine.Art.SpriteLibrary.Default = new Engine.Art.SpriteLibrary();
+        try
+        {
+            foreach (var name in new[] { "menu/sky", "shared/sun", "race/road" })
+                lib.Register(name, System.Numerics.Vector2.One, System.Numerics.Vector2.Zero, (_, _) => { }, pixelsPerUnit: 4);
+            Engine.Drawing.SpriteRenderer? sun = null;
+            SceneBuildList.Add("Menu", _ =>
+            {
+                new GameObject("sky").AddComponent<Engine.Drawing.SpriteRenderer>().sprite = lib.Get("menu/sky");
+                var keeper = new GameObject("sun");
+                GameObject.DontDestroyOnLoad(keeper);
+                sun = keeper.AddComponent<Engine.Drawing.SpriteRenderer>();
+                sun.sprite = lib.Get("shared/sun");
+            });
+            SceneBuildList.Add("Race", _ => new GameObject("road").AddComponent<Engine.Drawing.SpriteRenderer>().sprite = lib.Get("race/road"));
+            SceneManager.LoadScene("Menu");
+            Assert.Equal(2, lib.HeldCount);
+            SceneManager.LoadScene("Race");
+            Assert.Equal(1, lib.HeldCount);                       // only the race's own art is held by the library
+            Assert.Same(sun!.sprite, lib.Get("shared/sun"));      // art still shown comes back as the same sprite
+        }
+        finally { Engine.Art.SpriteLibrary.Default = old; }
+    }
 }

@@ -265,4 +265,72 @@ public class AnimationStateTests
         var ex = Assert.Throws<ArgumentException>(() => _state.SetAnimation(0, "Fly", true));
         Assert.Contains("Fly", ex.Message);
     }
+
+    [Fact]
+    public void Play_notifies_as_SetAnimation_does_and_reuses_an_entry_only_after_its_end()
+    {
+        _state.Play(0, "Walk", true);
+        var walk = _state.GetCurrent(0)!;
+        _state.Update(0.25f);
+        _state.Play(0, "Jump", false);
+        var jump = _state.GetCurrent(0)!;
+        Assert.NotSame(walk, jump);                       // the walk's End is delivered first, then it is free
+        Assert.Equal(["start Walk", "event Walk step 7", "interrupt Walk", "end Walk", "start Jump"], _log);
+        _state.Update(0.6f);
+        _state.Play(0, "Arm", true);
+        Assert.Same(walk, _state.GetCurrent(0));        // reused, made new: no time, no queue, the new animation
+        Assert.Equal(("Arm", 0f, true, 1f), (walk.Animation.Name, walk.TrackTime, walk.Loop, walk.TimeScale));
+        var reference = new AnimationState(_data);
+        reference.SetAnimation(0, "Arm", true);
+        var refSkeleton = new Skeleton(_data);
+        reference.Apply(refSkeleton);
+        Assert.Equal(refSkeleton.FindBone("upper")!.Rotation, Pose("upper"));
+
+        // An entry handed out by SetAnimation is never reused: a caller may keep it.
+        var kept = _state.SetAnimation(0, "Walk", true);
+        _state.Play(0, "Jump", false);
+        _state.Play(0, "Walk", true);
+        Assert.NotSame(kept, _state.GetCurrent(0));
+        Assert.Equal("Walk", kept.Animation.Name);
+    }
+
+    [Fact]
+    public void Playing_again_and_again_allocates_nothing()
+    {
+        var quiet = new AnimationState(_data);
+        var skeleton = new Skeleton(_data);
+        void Round()
+        {
+            quiet.Play(0, "Walk", true); quiet.Update(0.1f); quiet.Apply(skeleton);
+            quiet.Play(0, "Jump", false); quiet.Update(0.6f); quiet.Apply(skeleton);
+        }
+        for (int i = 0; i < 3; i++) Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void Listeners_removed_during_a_notification_are_not_called_and_resubscribing_allocates_nothing()
+    {
+        var calls = new List<string>();
+        Action<TrackEntry>? second = null;
+        Action<TrackEntry> first = _ => { calls.Add("first"); _state.Start -= second; };
+        second = _ => calls.Add("second");
+        Action<TrackEntry> late = _ => calls.Add("late");
+        _state.Start += first;
+        _state.Start += second;
+        _state.Start += e => _state.Start += late;
+        _state.SetAnimation(0, "Walk", true);
+        Assert.Equal(["first"], calls);             // second was removed before its turn; late joined after it began
+        _state.SetAnimation(0, "Jump", false);
+        Assert.Equal(["first", "first", "late"], calls);
+
+        var quiet = new AnimationState(_data);
+        Action<TrackEntry> listener = _ => { };
+        for (int i = 0; i < 3; i++) { quiet.Complete += listener; quiet.End += listener; quiet.Complete -= listener; quiet.End -= listener; }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) { quiet.Complete += listener; quiet.End += listener; quiet.Complete -= listener; quiet.End -= listener; }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

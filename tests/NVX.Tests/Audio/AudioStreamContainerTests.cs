@@ -399,7 +399,7 @@ public class AudioStreamContainerTests
         var h = new AudioHandler(SoundBed.Clip("r", 3f)).Loop(n < 0 ? false : true).Start();
         h.Loops(n);
         Assert.Equal(loops, h.Loop());
-        Assert.Equal(watched, h.stream!.sound_stop_monitor is { IsRunning: true });
+        Assert.Equal(watched, h.stream!.watchingForEnd);
         if (error != "") Assert.Equal(1, sb.Errors(error));
     }
 

@@ -131,6 +131,27 @@ public class DialoguePanelTests
     }
 
     [Fact]
+    public void A_gamepads_Start_pauses_and_resumes_like_the_pause_key()
+    {
+        using var bed = new TestBed();
+        var w = Build(bed);
+        foreach (bool expected in new[] { true, false, true })
+        {
+            var pad = new GamepadState { connected = true };
+            pad.Set(GamepadButton.Start, true);
+            Input.FeedGamepad(pad); bed.Frames(1);
+            Input.FeedGamepad(new GamepadState { connected = true }); bed.Frames(1);
+            Assert.Equal(expected, PauseManager.IsPaused());
+        }
+        // Once a pause is not allowed (a race is over), Start starts none.
+        PauseManager.SetPause(false);
+        w.pause.allowPause = () => false;
+        Input.FeedKey(KeyCode.Pause, true); bed.Frames(1);
+        Input.FeedKey(KeyCode.Pause, false); bed.Frames(1);
+        Assert.False(PauseManager.IsPaused());
+    }
+
+    [Fact]
     public void The_house_ends_the_pause_and_leaves()
     {
         using var bed = new TestBed();

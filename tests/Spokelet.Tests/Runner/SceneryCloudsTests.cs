@@ -132,12 +132,12 @@ public class SceneryCloudsTests
         var (clouds, light, _) = MakeClouds(bed, 2);
         bed.Seconds(6);
         Assert.InRange(light.intensity, 0.95f, 1f);
-        Assert.Null(clouds.SunSeq);
+        Assert.Equal(default, clouds.SunSeq);
         float i0 = light.intensity;
         clouds.SetCloudsParams(Color.Red, Vector2.One, true, 0f);
         bed.Frames(1);
         Assert.False(clouds.Shadow);
-        Assert.NotNull(clouds.SunSeq);
+        Assert.NotEqual(default, clouds.SunSeq);
         float lowest = i0;
         bool back = false;
         // One round lasts 8.5 to 11 seconds: dim, brighten, pause; then the next round starts by itself.
@@ -145,19 +145,19 @@ public class SceneryCloudsTests
         {
             bed.Frames(1);
             lowest = MathF.Min(lowest, light.intensity);
-            back = clouds.Shadow || !clouds.SunSeq!.IsActive;
+            back = clouds.Shadow || !clouds.SunSeq.IsActive;
         }
         Assert.True(back, "the round ended");
         Assert.InRange(lowest, 0.65f * i0 - 1e-4f, 0.8f * i0 + 1e-4f);
         Assert.InRange(light.intensity, 0.9f * i0 - 1e-4f, i0 + 1e-4f);
         var first = clouds.SunSeq;
         bed.Frames(2);
-        Assert.NotSame(first, clouds.SunSeq);
+        Assert.NotEqual(first, clouds.SunSeq);
         // HideCloud stops the rounds after the running one.
         clouds.HideCloud();
         var last = clouds.SunSeq;
         bed.Seconds(12);
-        Assert.Same(last, clouds.SunSeq);
+        Assert.Equal(last, clouds.SunSeq);
     }
 
     [Fact]
@@ -168,15 +168,15 @@ public class SceneryCloudsTests
         bed.Frames(1);
         clouds.SetCloudsParams(Color.Red, Vector2.One, true, 0f);
         bed.Frames(1);
-        var first = clouds.SunSeq!;
+        var first = clouds.SunSeq;
         bed.Seconds(1);
         clouds.SetCloudsParams(Color.Blue, Vector2.One, true, 0f);
         Assert.False(clouds.Shadow);
         bed.Frames(5);
-        Assert.Same(first, clouds.SunSeq);
+        Assert.Equal(first, clouds.SunSeq);
         bed.Seconds(11);
-        Assert.NotSame(first, clouds.SunSeq);
-        Assert.True(clouds.SunSeq!.IsActive);
+        Assert.NotEqual(first, clouds.SunSeq);
+        Assert.True(clouds.SunSeq.IsActive);
     }
 
     [Fact]
