@@ -20,7 +20,7 @@ public static class RemoteConfig
         Dictionary<string, object?>? GetDictionary(string key);
     }
 
-    static IService? service;
+    static IService? _service;
 
     /// <summary>
     /// The address given on the command line for this run, in place of the project setting (null: the setting).
@@ -28,10 +28,10 @@ public static class RemoteConfig
     /// </summary>
     public static string? urlOverride;
 
-    static RemoteConfig() => Engine.Hosting.EngineState.OnReset(() => service = null);
+    static RemoteConfig() => Engine.Hosting.EngineState.OnReset(() => _service = null);
 
     /// <summary>The service in use, chosen on first need (once per run).</summary>
-    public static IService Service => service ??= CreateService();
+    public static IService service => _service ??= CreateService();
 
     /// <summary>The document address in force: the command line's, else the project setting's.</summary>
     public static string configuredUrl => (urlOverride ?? NVXSettings.settings.remote_config_url ?? "").Trim();
@@ -70,12 +70,12 @@ public static class RemoteConfig
     }
 
     /// <summary>A service exists and has finished fetching.</summary>
-    public static bool IsUpdated => service != null && service.isDone;
+    public static bool IsUpdated => _service != null && _service.isDone;
 
     /// <summary>Runs <paramref name="callback"/> once the service is done: at once if it is, else on the frame after the fetch ends.</summary>
     public static void RequestUpdate(Action? callback)
     {
-        var s = Service;
+        var s = service;
         if (!s.isDone)
         {
             if (callback != null) s.OnUpdated += callback;
@@ -85,7 +85,7 @@ public static class RemoteConfig
     }
 
     /// <summary>Makes the next scene change wait for the service.</summary>
-    public static void UpdateWhileSceneLoading() => SceneLoaderBase.AddLoadable(Service);
+    public static void UpdateWhileSceneLoading() => SceneLoaderBase.AddLoadable(service);
 
     public static string GetString(string key, string defaultValue, bool throwOnNotFound = false) =>
         Get(key, defaultValue, throwOnNotFound, static (s, k) => s.GetString(k));
@@ -101,7 +101,7 @@ public static class RemoteConfig
 
     static T Get<T>(string key, T defaultValue, bool throwOnNotFound, Func<IService, string, T> read)
     {
-        try { return read(Service, key); }
+        try { return read(service, key); }
         catch (Exception) when (!throwOnNotFound) { return defaultValue; }
     }
 }

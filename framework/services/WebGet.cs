@@ -90,6 +90,8 @@ public sealed class WebGet : IDisposable
     /// <summary>Runs <paramref name="onDone"/> on the main thread once the request has ended.</summary>
     public void OnDone(Action<WebGet> onDone)
     {
+        // The answer reaches the main thread through the next-frame queue, whose agent only the main thread can make.
+        if (MainThread.IsCurrent) NextFrameCall.CheckAgent();
         _task.ContinueWith(_ => NextFrameCall.Add(() => onDone(this)), TaskScheduler.Default);
     }
 

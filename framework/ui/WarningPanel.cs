@@ -219,11 +219,32 @@ public class WarningPanel : Behaviour, IOrderedView
         }
         toggle.gameObject.SetActive(true);
         if (toggle_text != null) toggle_text.text = toggle_message;
+        FaceToggleRow(Engine.Text.Bidi.FirstStrong(toggle_message) == Engine.Text.TextDirection.RightToLeft);
         toggle.onValueChanged.RemoveAllListeners();
         toggle.SetIsOnWithoutNotify(def_value);
         _onToggle = on_toggle;
         if (on_toggle != null) toggle.onValueChanged.AddListener(on_toggle);
         return Arrange();
+    }
+
+    /// <summary>
+    /// Puts the check box at the start of its row, where a reader of the label begins: on the left for a
+    /// left-to-right label, on the right for a right-to-left one, with the label aligned to the box's side.
+    /// Each part of the row keeps its distance from that edge.
+    /// </summary>
+    void FaceToggleRow(bool rightToLeft)
+    {
+        if (toggle == null || toggle_text == null) return;
+        bool isRightToLeft = toggle_text.alignment == TextAnchor.MiddleRight;
+        if (isRightToLeft == rightToLeft) return;
+        var row = toggle.transform;
+        for (int i = 0; i < row.childCount; i++)
+        {
+            if (row.GetChild(i) is not RectTransform part || part.anchorMin.X != part.anchorMax.X) continue;
+            part.anchorMin = part.anchorMax = new Vector2(1 - part.anchorMin.X, part.anchorMin.Y);
+            part.anchoredPosition = new Vector2(-part.anchoredPosition.X, part.anchoredPosition.Y);
+        }
+        toggle_text.alignment = rightToLeft ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
     }
 
     /// <summary>The check box's value; false for a placeholder or a panel whose check box is hidden.</summary>

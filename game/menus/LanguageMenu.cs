@@ -13,6 +13,12 @@ public sealed class LanguageMenu : Behaviour
     public SlidingPanel? panel;
     /// <summary>An invisible cover behind the panel that takes a tap beside it.</summary>
     public GameObject? backdrop;
+    /// <summary>The language button whose list the panel shows; the list is made on the first opening.</summary>
+    public LangButton? button;
+    /// <summary>Every language's flag, asked for on the first opening.</summary>
+    public Func<Engine.Drawing.Sprite[]>? flags;
+
+    bool _listMade;
 
     public bool isOpen => panel != null && panel.sliderShown;
 
@@ -22,8 +28,23 @@ public sealed class LanguageMenu : Behaviour
     public void Toggle()
     {
         if (panel == null) return;
+        if (!_listMade) MakeList();
         panel.ShowMenu();
         Follow();
+    }
+
+    /// <summary>Gives the button every flag and builds the list of languages, then lets the panel read it.</summary>
+    public void MakeList()
+    {
+        _listMade = true;
+        if (button == null) return;
+        if (flags != null)
+        {
+            button.lang_array = flags();
+            button.ParseIcons();
+        }
+        button.SpawnToggles();
+        panel?.Init();
     }
 
     /// <summary>Folds the panel in if it is out.</summary>

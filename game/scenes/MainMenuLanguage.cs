@@ -61,11 +61,13 @@ public static class MainMenuLanguage
         var arrow = MenuUi.Node("Arrow", (RectTransform)button.transform, new Vector2(0.5f, 0.5f), new Vector2(58, 0), new Vector2(40, 40));
         MenuUi.Picture(arrow, LanguageMenuArt.Arrow).raycastTarget = false;
         var langButton = button.gameObject.AddComponent<LangButton>();
-        langButton.lang_array = FlagArt.All(lib);
+        // The start needs only the current flag; every flag and the list are made when the panel first opens
+        // (drawing 43 flags would hold up the menu's first frame for tens of milliseconds).
+        FlagArt.Register(lib);
+        langButton.lang_array = [lib.Get(FlagArt.Name(LocalizationManager.GetLanguage()))];
         langButton.language_text = caption;
         langButton.toggles_parrent = content;
         langButton.toggle_template = RowTemplate();
-        langButton.SpawnToggles();
 
         var panel = card.gameObject.AddComponent<SlidingPanel>();
         panel.Rotator = arrow;
@@ -75,6 +77,8 @@ public static class MainMenuLanguage
 
         var menu = card.gameObject.AddComponent<LanguageMenu>();
         menu.panel = panel;
+        menu.button = langButton;
+        menu.flags = () => FlagArt.All(SpriteLibrary.Default);
         menu.backdrop = backdrop.gameObject;
         button.onClick.AddListener(menu.Toggle);
         backdropButton.onClick.AddListener(menu.Fold);

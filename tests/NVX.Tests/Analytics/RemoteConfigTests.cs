@@ -54,7 +54,7 @@ public class RemoteConfigTests
     public void Without_an_address_every_getter_gives_its_default_and_callbacks_run_at_once()
     {
         using var bed = new TestBed();
-        Assert.IsType<InvalidService>(RemoteConfig.Service);
+        Assert.IsType<InvalidService>(RemoteConfig.service);
         Assert.True(RemoteConfig.IsUpdated);
         Assert.Equal(5, RemoteConfig.GetInt("lives", 5));
         Assert.Equal("x", RemoteConfig.GetString("title", "x"));
@@ -65,8 +65,8 @@ public class RemoteConfigTests
         int calls = 0;
         RemoteConfig.RequestUpdate(() => calls++);
         Assert.Equal(1, calls);
-        Assert.Equal("RemoteConfig update", RemoteConfig.Service.identifier);
-        Assert.Empty(RemoteConfig.Service.Cast<object>());
+        Assert.Equal("RemoteConfig update", RemoteConfig.service.identifier);
+        Assert.Empty(RemoteConfig.service.Cast<object>());
         Assert.False(File.Exists(CachePath));
     }
 
@@ -80,7 +80,7 @@ public class RemoteConfigTests
         AnalyticsServiceLog.RefreshScreenViewCollection();
         Assert.False(AnalyticsServiceLog.collectScreenView);
 
-        Assert.IsType<ConfigService>(RemoteConfig.Service);
+        Assert.IsType<ConfigService>(RemoteConfig.service);
         Assert.True(RunUntil(bed, () => RemoteConfig.IsUpdated && RemoteSettings.Count > 0));
         Assert.Equal(4, RemoteConfig.GetInt("lives", 0));
         Assert.Equal("Spring race", RemoteConfig.GetString("title", ""));
@@ -273,7 +273,7 @@ public class RemoteConfigTests
         server.Serve("/config.json", Document, delayMs: 600);
         using var bed = new TestBed(Settings(server.BaseUrl + "config.json"));
         // Registered at start (the boot scene's switch would wait); this bed starts in "First", so the next switch waits.
-        Assert.Same(RemoteConfig.Service, SceneLoaderBase.FindLoadable<ConfigService>());
+        Assert.Same(RemoteConfig.service, SceneLoaderBase.FindLoadable<ConfigService>());
         SceneLoaderBase.SwitchToScene("Second", 0f);
         Assert.True(RunUntil(bed, () => SceneLoaderBase.GetCurrentSceneName() == "Second"));
         Assert.True(RemoteConfig.IsUpdated);
@@ -295,7 +295,7 @@ public class RemoteConfigTests
         Assert.Equal(allowed, RemoteConfigDocument.IsAllowedAddress(url, out _));
         if (allowed) return;
         using var bed = new TestBed(Settings(url));
-        Assert.IsType<InvalidService>(RemoteConfig.Service);
+        Assert.IsType<InvalidService>(RemoteConfig.service);
         Assert.Single(bed.At(LogLevel.Error), l => l.StartsWith("NVX Analytics ► Remote configuration address refused"));
     }
 
@@ -317,7 +317,7 @@ public class RemoteConfigTests
         using (var bed = new TestBed())
         {
             Application.SetPlatformForTests(RuntimePlatform.Android);
-            Assert.IsType<InvalidService>(RemoteConfig.Service);
+            Assert.IsType<InvalidService>(RemoteConfig.service);
             Assert.Single(bed.At(LogLevel.Exception), l => l.Contains("NVX Analytics ► RemoteConfig TypeLoadException"));
             Assert.Equal(3, RemoteConfig.GetInt("lives", 3));
         }
@@ -328,7 +328,7 @@ public class RemoteConfigTests
             module.Values["wide"] = "5000000000";
             RemoteConfigurationServices.Register(RemoteConfigurationServices.platform_module, () => module);
             Application.SetPlatformForTests(RuntimePlatform.IPhonePlayer);
-            var service = Assert.IsType<ConfigService>(RemoteConfig.Service);
+            var service = Assert.IsType<ConfigService>(RemoteConfig.service);
             Assert.Same(module, service.remote);
             Assert.True(RunUntil(bed, () => module.Fetches == 1));
             Assert.Equal(1, module.Activations);

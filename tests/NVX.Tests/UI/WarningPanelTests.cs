@@ -75,6 +75,37 @@ public class WarningPanelTests
     }
 
     [Theory]
+    // label, whether the box comes first on the right
+    [InlineData("Using WiFi only", false)]
+    [InlineData("רק WiFi", true)]
+    [InlineData("استخدام WiFi فقط", true)]
+    [InlineData("WiFi בלבד", false)] // the label itself reads left to right from its first letter
+    public void The_check_box_starts_its_row_on_the_side_its_label_is_read_from(string label, bool rightToLeft)
+    {
+        using var bed = new TestBed();
+        var p = WarningPanel.Show("Please wait", false);
+        float gap = float.NaN;
+        // The same panel relabelled keeps mirroring correctly, whichever way it faced before.
+        foreach (var (text, rtl) in new[] { (label, rightToLeft), ("רק WiFi", true), ("Using WiFi only", false), (label, rightToLeft) })
+        {
+            p.SetToggle(text);
+            bed.Frames(1);
+            var row = ((RectTransform)p.toggle!.transform).GetScreenRect();
+            var box = ((RectTransform)p.toggle.targetGraphic!.transform).GetScreenRect();
+            var name = ((RectTransform)p.toggle_text!.transform).GetScreenRect();
+            Assert.Equal(rtl, box.center.X > name.center.X);
+            Assert.Equal(rtl ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft, p.toggle_text.alignment);
+            // Both stay inside the row, the box at the same distance from its edge either way.
+            Assert.True(box.xMin >= row.xMin - 0.5f && box.xMax <= row.xMax + 0.5f && name.xMin >= row.xMin - 0.5f && name.xMax <= row.xMax + 0.5f);
+            float edge = rtl ? row.xMax - box.xMax : box.xMin - row.xMin;
+            if (float.IsNaN(gap)) gap = edge;
+            Assert.InRange(edge, gap - 0.5f, gap + 0.5f);
+            Assert.True(gap > 0);
+            Assert.False(box.Overlaps(name));
+        }
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void Accept_runs_the_action_and_closes_unless_told_to_stay(bool close)
