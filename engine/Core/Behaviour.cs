@@ -122,6 +122,23 @@ public abstract class Behaviour : Component
         return Coroutines.Start(this, routine);
     }
 
+    /// <summary>
+    /// Calls <paramref name="then"/> after <paramref name="seconds"/> of game time, as a routine that yields one
+    /// <see cref="WaitForSeconds"/> would (same frame, same order, ends with the object's routines). Pass the routine
+    /// this returned last time as <paramref name="reuse"/>: once finished it is used again instead of a new one.
+    /// Refused (null, one warning) while the object is inactive.
+    /// </summary>
+    public Coroutine? StartWait(float seconds, Action then, Coroutine? reuse = null)
+    {
+        ArgumentNullException.ThrowIfNull(then);
+        if (!IsAlive || !gameObject.activeInHierarchy)
+        {
+            Log.Warning($"Coroutine couldn't be started because the game object '{Name}' is inactive");
+            return null;
+        }
+        return Coroutines.StartWait(this, seconds, then, reuse);
+    }
+
     public void StopCoroutine(Coroutine? routine) { if (routine != null) Coroutines.Stop(routine); }
     public void StopAllCoroutines() => Coroutines.StopAll(this);
 

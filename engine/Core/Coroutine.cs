@@ -13,6 +13,10 @@ public sealed class Coroutine
     internal int ResumeFrame;
     internal float ResumeAt;
     internal WaitKind Kind;
+    // A timed wait started by StartWait: no enumerator, this is called when the time is up.
+    internal Action? Then;
+    // True while the routine sits in a scheduler list (a stopped one stays there until its list is next resumed).
+    internal bool Filed;
 
     internal enum WaitKind { Frame, Scaled, Realtime, Custom, Routine, EndOfFrame, Fixed }
 
@@ -20,7 +24,15 @@ public sealed class Coroutine
     public bool IsRunning { get; internal set; } = true;
 
     /// <summary>Waits for the routine to end when yielded from another routine.</summary>
-    internal Coroutine(Behaviour? owner, IEnumerator e) { Owner = owner; Top = e; }
+    internal Coroutine(Behaviour? owner, IEnumerator? e) { Owner = owner; Top = e; }
+
+    /// <summary>Makes a finished routine a timed wait again; false while it runs or is still filed.</summary>
+    internal bool Rearm(Behaviour? owner, Action then)
+    {
+        if (IsRunning || Filed) return false;
+        Owner = owner; Top = null; _below?.Clear(); Wait = null; Then = then; IsRunning = true;
+        return true;
+    }
 
     internal void Push(IEnumerator nested)
     {

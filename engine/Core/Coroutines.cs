@@ -8,7 +8,16 @@ internal static class Coroutines
     static readonly List<Coroutine> FrameWaits = new(512), FixedWaits = new(), EndWaits = new();
     static readonly List<Coroutine> Scratch = new();
 
-    public static void Reset() { FrameWaits.Clear(); FixedWaits.Clear(); EndWaits.Clear(); }
+    public static void Reset()
+    {
+        Unfile(FrameWaits); Unfile(FixedWaits); Unfile(EndWaits); Unfile(Scratch);
+    }
+
+    static void Unfile(List<Coroutine> list)
+    {
+        foreach (var c in list) c.Filed = false;
+        list.Clear();
+    }
 
     public static Coroutine Start(Behaviour? owner, IEnumerator e)
     {
@@ -16,6 +25,21 @@ internal static class Coroutines
         Advance(c);
         return c;
     }
+
+    /// <summary>
+    /// A routine that waits <paramref name="seconds"/> of game time and then calls <paramref name="then"/>, filed
+    /// exactly as a routine yielding that wait on its first step; <paramref name="reuse"/>, when finished and no
+    /// longer filed, is the object used (so a behaviour's repeated waits allocate nothing).
+    /// </summary>
+    public static Coroutine StartWait(Behaviour? owner, float seconds, Action then, Coroutine? reuse)
+    {
+        var c = reuse != null && reuse.Rearm(owner, then) ? reuse : new Coroutine(owner, null) { Then = then };
+        c.Kind = Coroutine.WaitKind.Scaled; c.ResumeAt = Time.time + seconds; c.ResumeFrame = Time.frameCount + 1;
+        File(FrameWaits, c);
+        return c;
+    }
+
+    static void File(List<Coroutine> list, Coroutine c) { c.Filed = true; list.Add(c); }
 
     public static void Stop(Coroutine c) => c.IsRunning = false;
 
@@ -58,28 +82,28 @@ internal static class Coroutines
             switch (y)
             {
                 case null:
-                    c.Kind = Coroutine.WaitKind.Frame; c.ResumeFrame = Time.frameCount + 1; FrameWaits.Add(c); return;
+                    c.Kind = Coroutine.WaitKind.Frame; c.ResumeFrame = Time.frameCount + 1; File(FrameWaits, c); return;
                 case WaitForSeconds w:
                     c.Kind = Coroutine.WaitKind.Scaled; c.ResumeAt = Time.time + w.Seconds; c.ResumeFrame = Time.frameCount + 1;
-                    FrameWaits.Add(c); return;
+                    File(FrameWaits, c); return;
                 case WaitForSecondsRealtime r:
                     c.Kind = Coroutine.WaitKind.Realtime; c.ResumeAt = Time.unscaledTime + r.Seconds; c.ResumeFrame = Time.frameCount + 1;
-                    FrameWaits.Add(c); return;
+                    File(FrameWaits, c); return;
                 case WaitForEndOfFrame:
-                    c.Kind = Coroutine.WaitKind.EndOfFrame; EndWaits.Add(c); return;
+                    c.Kind = Coroutine.WaitKind.EndOfFrame; File(EndWaits, c); return;
                 case WaitForFixedUpdate:
-                    c.Kind = Coroutine.WaitKind.Fixed; FixedWaits.Add(c); return;
+                    c.Kind = Coroutine.WaitKind.Fixed; File(FixedWaits, c); return;
                 case CustomYieldInstruction cy:
                     if (!cy.keepWaiting) continue;
-                    c.Kind = Coroutine.WaitKind.Custom; c.Wait = cy; FrameWaits.Add(c); return;
+                    c.Kind = Coroutine.WaitKind.Custom; c.Wait = cy; File(FrameWaits, c); return;
                 case Coroutine other:
                     if (!other.IsRunning) continue;
-                    c.Kind = Coroutine.WaitKind.Routine; c.Wait = other; FrameWaits.Add(c); return;
+                    c.Kind = Coroutine.WaitKind.Routine; c.Wait = other; File(FrameWaits, c); return;
                 case IEnumerator nested:
                     c.Push(nested); continue;
                 default:
                     // Anything else counts as "one frame", as engines commonly treat unknown yields.
-                    c.Kind = Coroutine.WaitKind.Frame; c.ResumeFrame = Time.frameCount + 1; FrameWaits.Add(c); return;
+                    c.Kind = Coroutine.WaitKind.Frame; c.ResumeFrame = Time.frameCount + 1; File(FrameWaits, c); return;
             }
         }
     }
@@ -108,13 +132,22 @@ internal static class Coroutines
         for (int i = 0; i < Scratch.Count; i++)
         {
             var c = Scratch[i];
+            c.Filed = false;
             if (!c.IsRunning) continue;
             if (c.Owner != null && (c.Owner.IsDestroyed || !c.Owner.gameObject.activeInHierarchy)) { c.IsRunning = false; continue; }
             bool ready;
             try { ready = !check || Ready(c); }
             catch (Exception ex) { Log.Exception(ex); c.IsRunning = false; continue; }
-            if (!ready) { list.Add(c); continue; }
+            if (!ready) { File(list, c); continue; }
             c.Wait = null;
+            if (c.Then is { } then)
+            {
+                // A timed wait ends before its call, so the call may start the next wait on the same object.
+                c.IsRunning = false;
+                try { then(); }
+                catch (Exception ex) { Log.Exception(ex); }
+                continue;
+            }
             Advance(c);
         }
         Scratch.Clear();

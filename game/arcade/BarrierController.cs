@@ -27,6 +27,7 @@ public sealed class BarrierController : Behaviour, IArcadePiece
     public float timer = 2;
     /// <summary>The barrier's ambient sound (none on stars).</summary>
     public Engine.Audio.AudioClip? IdleSound;
+    [NotCloned] BarrierIdleSound? _idleSound;
 
     int IArcadePiece.Frequency => frequency;
     bool IArcadePiece.TreeHole => tree_hole;
@@ -43,7 +44,7 @@ public sealed class BarrierController : Behaviour, IArcadePiece
 
     protected override void OnEnable()
     {
-        if (IdleSound != null) StartCoroutine(BarrierIdleSound.Routine(IdleSound, () => BarrierIdleSound.Distance(transform, NVX.GetScreen.FindCamera())));
+        if (IdleSound != null) (_idleSound ??= new BarrierIdleSound(this, () => BarrierIdleSound.Distance(transform, NVX.GetScreen.FindCamera()))).Start(IdleSound);
     }
 
     protected override void Start()

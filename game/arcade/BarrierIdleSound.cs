@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Audio;
@@ -12,17 +11,50 @@ namespace Spokelet;
 /// A barrier's idle sound, shared by the Arcade's barrier components and the race's barriers: after a second it
 /// waits until the barrier is within half a screen width of the camera, sounds, and sounds once more 1.5 to 3 s
 /// later if the barrier is still well inside the view. So a barrier sounds at most twice per placement.
+/// One object per barrier component, kept across placements: its steps are kept callbacks on one reused routine,
+/// so placing a barrier again allocates nothing.
 /// </summary>
-public static class BarrierIdleSound
+public sealed class BarrierIdleSound
 {
-    /// <summary>The routine for one placement; <paramref name="distance"/> measures the barrier's distance to the camera.</summary>
-    public static IEnumerator Routine(AudioClip clip, Func<float> distance)
+    readonly Behaviour _owner;
+    readonly Func<float> _distance;
+    readonly Action _approach, _again;
+    AudioClip? _clip;
+    Coroutine? _wait;
+
+    /// <param name="owner">the component whose routines these are (they end with its object)</param>
+    /// <param name="distance">measures the barrier's distance to the camera</param>
+    public BarrierIdleSound(Behaviour owner, Func<float> distance)
     {
-        yield return new WaitForSeconds(1);
-        while (distance() > GetScreen.width / 2) yield return new WaitForSeconds(GameRandom.Range(0.1f, 0.6f));
-        AudioController.PlaySound(clip, StreamGroup.FX, 1, false);
-        yield return new WaitForSeconds(GameRandom.Range(1.5f, 3f));
-        if (distance() < GetScreen.width / 2 - 1) AudioController.PlaySound(clip, StreamGroup.FX, 1, false);
+        _owner = owner;
+        _distance = distance;
+        _approach = Approach;
+        _again = Again;
+    }
+
+    /// <summary>Starts the sound of one placement.</summary>
+    public void Start(AudioClip clip)
+    {
+        _clip = clip;
+        Wait(1, _approach);
+    }
+
+    void Wait(float seconds, Action then) => _wait = _owner.StartWait(seconds, then, _wait) ?? _wait;
+
+    void Approach()
+    {
+        if (_distance() > GetScreen.width / 2)
+        {
+            Wait(GameRandom.Range(0.1f, 0.6f), _approach);
+            return;
+        }
+        AudioController.PlaySound(_clip!, StreamGroup.FX, 1, false);
+        Wait(GameRandom.Range(1.5f, 3f), _again);
+    }
+
+    void Again()
+    {
+        if (_distance() < GetScreen.width / 2 - 1) AudioController.PlaySound(_clip!, StreamGroup.FX, 1, false);
     }
 
     /// <summary>Distance in the x-y plane from <paramref name="piece"/> to <paramref name="camera"/> (0 without a camera, so a barrier never waits forever).</summary>

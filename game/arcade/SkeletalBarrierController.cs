@@ -28,6 +28,7 @@ public sealed class SkeletalBarrierController : Behaviour, IArcadePiece
     public SpriteRenderer? rend;
     public SkeletonAnimation? m_SkeletonAnimation;
     public AudioClip? IdleSound;
+    [NotCloned] BarrierIdleSound? _idleSound;
     public string? m_tag;
     public GameObject? m_Particle;
     public ParticleEmitter? m_EventParticle;
@@ -51,7 +52,7 @@ public sealed class SkeletalBarrierController : Behaviour, IArcadePiece
         }
         if (!string.IsNullOrEmpty(m_tag)) gameObject.tag = m_tag;
         Play(0, Walk, true);
-        if (IdleSound != null) StartCoroutine(BarrierIdleSound.Routine(IdleSound, CameraDistance));
+        if (IdleSound != null) (_idleSound ??= new BarrierIdleSound(this, CameraDistance)).Start(IdleSound);
     }
 
     protected override void OnDisable()

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Skeletal;
@@ -24,6 +23,9 @@ public sealed class GreenYarangaScript : Behaviour
 
     [NotCloned] AnimationEndFeed? _ends;
     AnimationState? _events;
+    // The two waits (before going out, while standing outside): kept callbacks and routines, reused each time.
+    [NotCloned] Action? _go, _back;
+    [NotCloned] Coroutine? _goWait, _backWait;
 
     protected override void OnEnable()
     {
@@ -36,7 +38,7 @@ public sealed class GreenYarangaScript : Behaviour
         (_ends ??= new AnimationEndFeed(OnFigureEnded)).Attach(figure);
         figure.Event += OnFigureEvent;
         _events = figure;
-        StartCoroutine(WaitAndGo());
+        WaitAndGo();
     }
 
     protected override void OnDisable()
@@ -54,17 +56,19 @@ public sealed class GreenYarangaScript : Behaviour
         SceneryCharacter.Play(m_Mimsy, Idle1, false);
     }
 
-    IEnumerator WaitAndGo()
+    void WaitAndGo() => _goWait = StartWait(SceneryCharacter.Wait(m_MinTimer, m_MaxTimer), _go ??= Go, _goWait);
+
+    void Go()
     {
-        yield return new WaitForSeconds(SceneryCharacter.Wait(m_MinTimer, m_MaxTimer));
         string go = GameRandom.value > 0.5f ? Walk : WalkForFish;
         SceneryCharacter.Play(m_Yaranga, go, false);
         SceneryCharacter.Play(m_Mimsy, go, false);
     }
 
-    IEnumerator StandOutside()
+    void StandOutside() => _backWait = StartWait(OutsideTime, _back ??= GoBack, _backWait);
+
+    void GoBack()
     {
-        yield return new WaitForSeconds(OutsideTime);
         SceneryCharacter.Play(m_Yaranga, WalkBack, false);
         SceneryCharacter.Play(m_Mimsy, WalkBack, false);
     }
@@ -76,7 +80,7 @@ public sealed class GreenYarangaScript : Behaviour
             case Walk:
                 if (!isActiveAndEnabled) return;
                 SceneryCharacter.Play(m_Mimsy, Idle2, true);
-                StartCoroutine(StandOutside());
+                StandOutside();
                 break;
             case WalkBack:
             case WalkForFish:
@@ -86,7 +90,7 @@ public sealed class GreenYarangaScript : Behaviour
                     return;
                 }
                 Rest();
-                StartCoroutine(WaitAndGo());
+                WaitAndGo();
                 break;
         }
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 using Engine.Skeletal;
 
@@ -13,6 +12,9 @@ public sealed class IceScript : Behaviour
     public float m_MinTimer = 5f, m_MaxTimer = 8f;
 
     [NotCloned] AnimationEndFeed? _ends;
+    // The wait before each emergence: one kept callback and routine for all of them.
+    [NotCloned] Action? _emerge;
+    [NotCloned] Coroutine? _wait;
 
     protected override void OnEnable()
     {
@@ -21,7 +23,7 @@ public sealed class IceScript : Behaviour
         if (state == null) return;
         SceneryCharacter.Play(skeletonAnimation, Idle, false);
         (_ends ??= new AnimationEndFeed(OnEnded)).Attach(state);
-        StartCoroutine(WaitThenEmerge());
+        WaitThenEmerge();
     }
 
     protected override void OnDisable()
@@ -29,11 +31,9 @@ public sealed class IceScript : Behaviour
         _ends?.Detach();
     }
 
-    IEnumerator WaitThenEmerge()
-    {
-        yield return new WaitForSeconds(SceneryCharacter.Wait(m_MinTimer, m_MaxTimer));
-        SceneryCharacter.Play(skeletonAnimation, Emerge, false);
-    }
+    void WaitThenEmerge() => _wait = StartWait(SceneryCharacter.Wait(m_MinTimer, m_MaxTimer), _emerge ??= EmergeNow, _wait);
+
+    void EmergeNow() => SceneryCharacter.Play(skeletonAnimation, Emerge, false);
 
     void OnEnded(TrackEntry entry)
     {
@@ -44,7 +44,7 @@ public sealed class IceScript : Behaviour
                 break;
             case Idle2:
                 SceneryCharacter.Play(skeletonAnimation, Idle, false);
-                StartCoroutine(WaitThenEmerge());
+                WaitThenEmerge();
                 break;
         }
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 using Engine.Skeletal;
 using Engine.Tweening;
@@ -23,26 +22,34 @@ public sealed class PenguinScript : Behaviour
         skeletonAnimation ??= GetComponent<SkeletonAnimation>();
         SceneryCharacter.Play(skeletonAnimation, Idle, true);
         direction = true;
-        StartCoroutine(Stay());
+        Stay();
     }
 
     protected override void OnDisable() => SceneryCharacter.StateOf(skeletonAnimation)?.ClearTrack(0);
 
-    IEnumerator Stay()
+    // The stay before each walk and the two ends of a walk: kept callbacks and one routine, reused each time.
+    [NotCloned] Action? _walk, _arrivedThere, _arrivedBack;
+    [NotCloned] Coroutine? _wait;
+
+    void Stay() => _wait = StartWait(SceneryCharacter.Wait(m_TimerStayMin, m_TimerStayMax), _walk ??= WalkOff, _wait);
+
+    void WalkOff()
     {
-        yield return new WaitForSeconds(SceneryCharacter.Wait(m_TimerStayMin, m_TimerStayMax));
         var mover = skeletonAnimation != null ? skeletonAnimation.transform : transform;
         bool there = direction;
         direction = !direction;
         var marker = there ? m_FinishPosition : m_StartPosition;
         SceneryCharacter.Play(skeletonAnimation, there ? Walk : WalkBack, true);
-        if (marker == null) yield break;
+        if (marker == null) return;
         // The library's default easing: the waddle slows down as the penguin arrives.
-        mover.TweenLocalPosition(SceneryCharacter.LocalTarget(mover, marker), WalkTime).OnComplete(() =>
-        {
-            if (!this) return;
-            SceneryCharacter.Play(skeletonAnimation, there ? Idle : Idle2, true);
-            if (isActiveAndEnabled && SceneryCharacter.SelfAndParentActive(gameObject)) StartCoroutine(Stay());
-        });
+        mover.TweenLocalPosition(SceneryCharacter.LocalTarget(mover, marker), WalkTime).SetRecyclable()
+            .OnComplete(there ? (_arrivedThere ??= () => Arrived(true)) : (_arrivedBack ??= () => Arrived(false)));
+    }
+
+    void Arrived(bool there)
+    {
+        if (!this) return;
+        SceneryCharacter.Play(skeletonAnimation, there ? Idle : Idle2, true);
+        if (isActiveAndEnabled && SceneryCharacter.SelfAndParentActive(gameObject)) Stay();
     }
 }

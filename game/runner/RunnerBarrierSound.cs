@@ -12,10 +12,11 @@ namespace Spokelet.Runner;
 public sealed class RunnerBarrierSound : Behaviour
 {
     public AudioClip? IdleSound;
+    [NotCloned] BarrierIdleSound? _sound;
 
     protected override void OnEnable()
     {
-        if (IdleSound != null) StartCoroutine(BarrierIdleSound.Routine(IdleSound, () => BarrierIdleSound.Distance(transform, ViewingCamera())));
+        if (IdleSound != null) (_sound ??= new BarrierIdleSound(this, () => BarrierIdleSound.Distance(transform, ViewingCamera()))).Start(IdleSound);
     }
 
     /// <summary>The main camera when it draws this layer, else the first camera that does.</summary>

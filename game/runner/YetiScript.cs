@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 using Engine.Skeletal;
 
@@ -20,6 +19,9 @@ public sealed class YetiScript : Behaviour
     public int count;
 
     [NotCloned] AnimationEndFeed? _ends;
+    // The wait before each appearance: one kept callback and routine for all of them.
+    [NotCloned] Action? _appear;
+    [NotCloned] Coroutine? _wait;
 
     protected override void OnEnable()
     {
@@ -28,7 +30,7 @@ public sealed class YetiScript : Behaviour
         if (state == null) return;
         SceneryCharacter.Play(skeletonAnimation, FadeOut, false);
         (_ends ??= new AnimationEndFeed(OnEnded)).Attach(state);
-        StartCoroutine(WaitThenAppear());
+        WaitThenAppear();
     }
 
     protected override void OnDisable()
@@ -37,9 +39,10 @@ public sealed class YetiScript : Behaviour
         _ends?.Detach();
     }
 
-    IEnumerator WaitThenAppear()
+    void WaitThenAppear() => _wait = StartWait(SceneryCharacter.Wait(m_MinTimer, m_MaxTimer), _appear ??= Appear, _wait);
+
+    void Appear()
     {
-        yield return new WaitForSeconds(SceneryCharacter.Wait(m_MinTimer, m_MaxTimer));
         count = 0;
         SceneryCharacter.Play(skeletonAnimation, Appearing, false);
     }
@@ -58,7 +61,7 @@ public sealed class YetiScript : Behaviour
                 break;
             case Disappearing:
                 SceneryCharacter.Play(skeletonAnimation, FadeOut, false);
-                if (SceneryCharacter.SelfAndParentActive(gameObject)) StartCoroutine(WaitThenAppear());
+                if (SceneryCharacter.SelfAndParentActive(gameObject)) WaitThenAppear();
                 break;
         }
     }
