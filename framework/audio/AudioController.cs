@@ -48,10 +48,13 @@ public abstract class AudioController : AudioControllerBase
     // ---- playing on a group stream ----
 
     public static PlayingSound PlaySound(AudioClip? clip, StreamGroup group = StreamGroup.FX, float volume_override = 1f, bool loop = false) =>
-        Play(clip).Group((int)group).Volume(volume_override).Loop(loop).Start();
+        PlayHidden(clip, (group, volume_override, loop), Shape);
+
+    static readonly Func<AudioHandler, (StreamGroup group, float volume, bool loop), AudioHandler> Shape =
+        static (r, s) => r.Group((int)s.group).Volume(s.volume).Loop(s.loop);
 
     public static PlayingSound PlaySound(string? snd_name, StreamGroup group = StreamGroup.FX, float volume_override = 1f, bool loop = false) =>
-        Play(snd_name).Group((int)group).Volume(volume_override).Loop(loop).Start();
+        PlayHidden(snd_name, (group, volume_override, loop), Shape);
 
     /// <summary>The clips in order, with <paramref name="intervals"/> as the pauses before each (and after the last).</summary>
     public static PlayingSound PlaySound(AudioClip?[]? clips, StreamGroup group = StreamGroup.FX, float[]? intervals = null, float volume_override = 1f, bool loop = false) =>

@@ -110,6 +110,59 @@ public abstract class AudioControllerBase
     }
 
     /// <summary>A request for named sounds; "||" entries are pauses in seconds between them.</summary>
+    // The request behind the one-clip calls that never hand their request out (AudioController.PlaySound):
+    // one kept request and clip array serve every such call; a call made while it is being started (a stop
+    // action that plays a sound) gets a new one.
+    static readonly AudioClip?[] KeptClip = new AudioClip?[1];
+    static readonly AudioHandler KeptRequest = new();
+    static bool _keptBusy;
+
+    /// <summary>
+    /// Plays one clip as <see cref="Play(AudioClip[])"/> would (same checks and messages) on a request the caller
+    /// never sees; <paramref name="shape"/> sets it up before the start. Nothing is allocated per call.
+    /// </summary>
+    internal static PlayingSound PlayHidden<T>(AudioClip? clip, T settings, Func<AudioHandler, T, AudioHandler> shape)
+    {
+        if (_keptBusy) return shape(Play(clip), settings).Start();
+        EnsureInit();
+        return StartKept(clip, true, settings, shape);
+    }
+
+    /// <summary>The named sound as <see cref="Play(string[])"/> would request it, on the kept request as above.</summary>
+    internal static PlayingSound PlayHidden<T>(string? name, T settings, Func<AudioHandler, T, AudioHandler> shape)
+    {
+        if (_keptBusy) return shape(Play(name), settings).Start();
+        EnsureInit();
+        return StartKept(GetSound(name), false, settings, shape);
+    }
+
+    static PlayingSound StartKept<T>(AudioClip? clip, bool reportMissing, T settings, Func<AudioHandler, T, AudioHandler> shape)
+    {
+        _keptBusy = true;
+        try
+        {
+            AudioHandler request;
+            if (!clip)
+            {
+                if (reportMissing)
+                    NVXDebugExtensions.Error(NVXDebug.Audio, "You're trying to play a NULL AudioClip! Check it.");
+                request = KeptRequest.Renew(null);
+            }
+            else
+            {
+                KeptClip[0] = clip;
+                request = KeptRequest.Renew(KeptClip);
+            }
+            return shape(request, settings).Start();
+        }
+        finally
+        {
+            KeptClip[0] = null;
+            KeptRequest.Renew(null);
+            _keptBusy = false;
+        }
+    }
+
     public static AudioHandler Play(params string?[]? sound)
     {
         EnsureInit();

@@ -42,6 +42,16 @@ public sealed class AudioHandler
         else GC.SuppressFinalize(this);
     }
 
+    /// <summary>Back to a new request's state for <paramref name="clips"/> (the kept request of the controller's one-clip calls).</summary>
+    internal AudioHandler Renew(AudioClip?[]? clips)
+    {
+        loop = false; volume = 1f; stream_group_id = AudioGroupSettings.FX; duplicates_allowed = true;
+        ignore_pause = false; managed_call_stop = true; repeats = 0; pitch = 1f; start_time = 0f;
+        intervals = null; mixer_group = null; complete_action = null; stop_action = null;
+        audio_clips = clips; playingSound = PlayingSound.Empty; start_call_stack = null;
+        return this;
+    }
+
     ~AudioHandler()
     {
         if (start_call_stack != null)

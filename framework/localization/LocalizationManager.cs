@@ -75,10 +75,26 @@ public static class LocalizationManager
             NVXDebugExtensions.Error(NVXDebug.Localization, "You try to get the AudioClip [" + name + "] early. " + earlyTryMessage);
             return null;
         }
-        string key = (name ?? "").ToLowerInvariant();
+        string key = SoundKey(name ?? "");
         if (s.TryGetSoundLang(key, out var clip) || s.TryGetSoundNonLang(key, out clip)) return clip;
         NVXDebugExtensions.Error(NVXDebug.Localization, "Sound [" + name + "] not found!");
         return null;
+    }
+
+    // Sound names are looked up in lower case; the lower-case forms of names asked for are kept (up to a limit),
+    // so a sound played again and again by a name with capitals costs no new string each time.
+    const int SoundKeyLimit = 1024;
+    static readonly Dictionary<string, string> SoundKeys = new(StringComparer.Ordinal);
+
+    static string SoundKey(string name)
+    {
+        lock (SoundKeys)
+        {
+            if (SoundKeys.TryGetValue(name, out var key)) return key;
+            key = name.ToLowerInvariant();
+            if (SoundKeys.Count < SoundKeyLimit) SoundKeys[name] = key;
+            return key;
+        }
     }
 
     /// <summary>Adds a clip to the voiced (<paramref name="multilanguage"/>) or the shared table.</summary>

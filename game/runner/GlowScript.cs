@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 using Engine.Drawing;
 using Engine.Tweening;
@@ -25,7 +24,7 @@ public sealed class GlowScript : Behaviour
 
     protected override void OnEnable()
     {
-        if (_renderer?.material is { } material) StartCoroutine(Breathe(material));
+        if (_renderer?.material is { } material) Breathe(material);
         else Log.Warning($"GlowScript on '{Name}' has no sprite with a hue material; the glow stays still");
     }
 
@@ -34,16 +33,31 @@ public sealed class GlowScript : Behaviour
         if (_renderer?.material is { } material) Tweens.Manager.Kill(material, false);
     }
 
-    IEnumerator Breathe(Material material)
+    // The breathing is two half cycles chained by waits: kept callbacks on one reused routine, so switching the
+    // glow on again allocates nothing.
+    [NotCloned] Material? _breathing;
+    [NotCloned] Action? _rise, _fall;
+    [NotCloned] Coroutine? _wait;
+
+    void Breathe(Material material)
     {
-        while (true)
-        {
-            material.SetFloat(Hue, 0f);
-            material.TweenFloat(Hue, Swing, HalfCycle);
-            yield return new WaitForSeconds(HalfCycle);
-            material.SetFloat(Hue, Swing);
-            material.TweenFloat(Hue, 0f, HalfCycle);
-            yield return new WaitForSeconds(HalfCycle);
-        }
+        _breathing = material;
+        Rise();
+    }
+
+    void Rise()
+    {
+        var material = _breathing!;
+        material.SetFloat(Hue, 0f);
+        material.TweenFloat(Hue, Swing, HalfCycle).SetRecyclable();
+        _wait = StartWait(HalfCycle, _fall ??= Fall, _wait);
+    }
+
+    void Fall()
+    {
+        var material = _breathing!;
+        material.SetFloat(Hue, Swing);
+        material.TweenFloat(Hue, 0f, HalfCycle).SetRecyclable();
+        _wait = StartWait(HalfCycle, _rise ??= Rise, _wait);
     }
 }
