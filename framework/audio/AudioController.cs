@@ -50,6 +50,17 @@ public abstract class AudioController : AudioControllerBase
     public static PlayingSound PlaySound(AudioClip? clip, StreamGroup group = StreamGroup.FX, float volume_override = 1f, bool loop = false) =>
         PlayHidden(clip, (group, volume_override, loop), Shape);
 
+    /// <summary>
+    /// Plays as <see cref="PlaySound(AudioClip, StreamGroup, float, bool)"/> does, for a caller that keeps no handle:
+    /// none is made (a sound played often costs nothing per play). The answer is the sound's seconds left.
+    /// </summary>
+    public static float PlaySoundUnheld(AudioClip? clip, StreamGroup group = StreamGroup.FX, float volume_override = 1f, bool loop = false) =>
+        PlayUnheld(clip, (group, volume_override, loop), Shape);
+
+    /// <summary>The named sound, as <see cref="PlaySoundUnheld(AudioClip, StreamGroup, float, bool)"/>.</summary>
+    public static float PlaySoundUnheld(string? snd_name, StreamGroup group = StreamGroup.FX, float volume_override = 1f, bool loop = false) =>
+        PlayUnheld(snd_name, (group, volume_override, loop), Shape);
+
     static readonly Func<AudioHandler, (StreamGroup group, float volume, bool loop), AudioHandler> Shape =
         static (r, s) => r.Group((int)s.group).Volume(s.volume).Loop(s.loop);
 

@@ -125,7 +125,7 @@ public abstract class AudioControllerBase
     {
         if (_keptBusy) return shape(Play(clip), settings).Start();
         EnsureInit();
-        return StartKept(clip, true, settings, shape);
+        return StartKept(clip, true, false, settings, shape);
     }
 
     /// <summary>The named sound as <see cref="Play(string[])"/> would request it, on the kept request as above.</summary>
@@ -133,10 +133,42 @@ public abstract class AudioControllerBase
     {
         if (_keptBusy) return shape(Play(name), settings).Start();
         EnsureInit();
-        return StartKept(GetSound(name), false, settings, shape);
+        return StartKept(GetSound(name), false, false, settings, shape);
     }
 
-    static PlayingSound StartKept<T>(AudioClip? clip, bool reportMissing, T settings, Func<AudioHandler, T, AudioHandler> shape)
+    /// <summary>
+    /// As <see cref="PlayHidden{T}(AudioClip, T, Func{AudioHandler, T, AudioHandler})"/> for a caller that keeps no
+    /// handle: none is made for the new sound, and the answer is its seconds left (0.1 when nothing plays), as the
+    /// handle would have said.
+    /// </summary>
+    internal static float PlayUnheld<T>(AudioClip? clip, T settings, Func<AudioHandler, T, AudioHandler> shape)
+    {
+        if (_keptBusy) return shape(Play(clip), settings).Start().TimeLeft();
+        EnsureInit();
+        return UnheldTimeLeft(StartKept(clip, true, true, settings, shape));
+    }
+
+    /// <summary>The named sound, as <see cref="PlayUnheld{T}(AudioClip, T, Func{AudioHandler, T, AudioHandler})"/>.</summary>
+    internal static float PlayUnheld<T>(string? name, T settings, Func<AudioHandler, T, AudioHandler> shape)
+    {
+        if (_keptBusy) return shape(Play(name), settings).Start().TimeLeft();
+        EnsureInit();
+        return UnheldTimeLeft(StartKept(GetSound(name), false, true, settings, shape));
+    }
+
+    // The stream the kept request last started without a handle (cleared once read).
+    static AudioStream? _unheldStream;
+
+    static float UnheldTimeLeft(PlayingSound handle)
+    {
+        var stream = _unheldStream;
+        _unheldStream = null;
+        // A sound joined by the duplicate rule answers through its existing handle.
+        if (stream == null) return handle.TimeLeft();
+        return stream.playing ? stream.GetTimeLeft() : 0.1f;
+    }
+
+    static PlayingSound StartKept<T>(AudioClip? clip, bool reportMissing, bool unheld, T settings, Func<AudioHandler, T, AudioHandler> shape)
     {
         _keptBusy = true;
         try
@@ -153,7 +185,10 @@ public abstract class AudioControllerBase
                 KeptClip[0] = clip;
                 request = KeptRequest.Renew(KeptClip);
             }
-            return shape(request, settings).Start();
+            request.unheld = unheld;
+            var handle = shape(request, settings).Start();
+            if (unheld) _unheldStream = request.unheld_stream;
+            return handle;
         }
         finally
         {

@@ -29,6 +29,10 @@ public sealed class AudioHandler
     internal AudioClip?[]? audio_clips;
     internal PlayingSound playingSound = PlayingSound.Empty;
     internal string? start_call_stack;
+    // Set on the controller's kept request when its caller keeps no handle: the stream is told to make none, and
+    // the stream that started is left here instead.
+    internal bool unheld;
+    internal AudioStream? unheld_stream;
 
     /// <summary>A request without clips: starting it only runs its callbacks on the next frame.</summary>
     public AudioHandler() => GC.SuppressFinalize(this);
@@ -49,6 +53,7 @@ public sealed class AudioHandler
         ignore_pause = false; managed_call_stop = true; repeats = 0; pitch = 1f; start_time = 0f;
         intervals = null; mixer_group = null; complete_action = null; stop_action = null;
         audio_clips = clips; playingSound = PlayingSound.Empty; start_call_stack = null;
+        unheld = false; unheld_stream = null;
         return this;
     }
 

@@ -108,7 +108,9 @@ public sealed class AudioStream
             // The sequence registers itself as this stream's queue before its first step runs.
             _ = new AudioSequenceStream(this, handler);
         }
-        return new PlayingSound(this);
+        if (!handler.unheld) return new PlayingSound(this);
+        handler.unheld_stream = this;
+        return PlayingSound.Empty;
     }
 
     static List<string> ClipNames(AudioClip?[]? clips)

@@ -48,13 +48,13 @@ public sealed class BarrierIdleSound
             Wait(GameRandom.Range(0.1f, 0.6f), _approach);
             return;
         }
-        AudioController.PlaySound(_clip!, StreamGroup.FX, 1, false);
+        AudioController.PlaySoundUnheld(_clip!, StreamGroup.FX, 1, false);
         Wait(GameRandom.Range(1.5f, 3f), _again);
     }
 
     void Again()
     {
-        if (_distance() < GetScreen.width / 2 - 1) AudioController.PlaySound(_clip!, StreamGroup.FX, 1, false);
+        if (_distance() < GetScreen.width / 2 - 1) AudioController.PlaySoundUnheld(_clip!, StreamGroup.FX, 1, false);
     }
 
     /// <summary>Distance in the x-y plane from <paramref name="piece"/> to <paramref name="camera"/> (0 without a camera, so a barrier never waits forever).</summary>

@@ -17,12 +17,12 @@ public static class RiderSounds
 
     /// <summary>Plays the named effect in the effects group.</summary>
     public static float Play(string name) =>
-        PlayNamed != null ? PlayNamed(name) : AudioController.PlaySound(name, StreamGroup.FX, 1f, false).TimeLeft();
+        PlayNamed != null ? PlayNamed(name) : AudioController.PlaySoundUnheld(name, StreamGroup.FX, 1f, false);
 
     /// <summary>Plays the clip as an effect; 0 for no clip.</summary>
     public static float Play(AudioClip? clip)
     {
         if (clip == null) return 0f;
-        return PlayClip != null ? PlayClip(clip) : AudioController.PlaySound(clip, StreamGroup.FX, 1f, false).TimeLeft();
+        return PlayClip != null ? PlayClip(clip) : AudioController.PlaySoundUnheld(clip, StreamGroup.FX, 1f, false);
     }
 }

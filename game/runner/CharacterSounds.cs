@@ -51,7 +51,7 @@ public sealed class CharacterSounds : Behaviour
     {
         int i = Array.IndexOf(m_Keys, key);
         if (i < 0 || i >= m_Sounds.Length || !OnScreen()) return;
-        AudioController.PlaySound(m_Sounds[i], StreamGroup.FX, m_Volume, false);
+        AudioController.PlaySoundUnheld(m_Sounds[i], StreamGroup.FX, m_Volume, false);
     }
 
     /// <summary>Whether the character stands inside the camera's view widened by <see cref="Margin"/>.</summary>

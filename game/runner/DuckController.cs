@@ -70,6 +70,6 @@ public sealed class DuckController : Behaviour
         float shift = viewCamera != null ? viewCamera.position.X - _cameraStartX : 0f;
         float x = transform.position.X - shift;
         if (x > screenBounds.X - Margin && x < screenBounds.Y + Margin)
-            AudioController.PlaySound(Duck_Sound, StreamGroup.FX, 1f, false);
+            AudioController.PlaySoundUnheld(Duck_Sound, StreamGroup.FX, 1f, false);
     }
 }

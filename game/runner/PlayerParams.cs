@@ -79,7 +79,8 @@ public sealed class PlayerParams : Behaviour
     // Made once, so a jump, a timed jump or a turn allocates nothing.
     // (Not copied with the rider: a copy makes its own, bound to itself.)
     [NotCloned] Action? _delayedJump, _delayedRandomJump, _lockRotation, _slowedDown;
-    [NotCloned] readonly List<Turn> _turns = new(2);
+    // Made up front (a jump's turns overlap a double jump's), so a race's first double jumps allocate no turn.
+    [NotCloned] readonly List<Turn> _turns = [new(), new(), new(), new()];
     float _slowP, _slowFrom, _slowPresent;
     /// <summary>Opponent jump sound, second-jump sound, player jump sound.</summary>
     public AudioClip? jumpSound, selfSound, playerJump;

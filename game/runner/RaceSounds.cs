@@ -15,5 +15,5 @@ public static class RaceSounds
     static RaceSounds() => Engine.Hosting.EngineState.OnReset(() => Play = null);
 
     public static float PlayEffect(string name) =>
-        Play != null ? Play(name) : AudioController.PlaySound(name, StreamGroup.FX, 1f, false).TimeLeft();
+        Play != null ? Play(name) : AudioController.PlaySoundUnheld(name, StreamGroup.FX, 1f, false);
 }
