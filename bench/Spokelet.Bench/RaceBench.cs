@@ -63,9 +63,11 @@ public static class RaceBench
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "race CPU time of the game's thread: {0:0.0} µs per frame in the first race, {1:0.0} µs in the second (wall time less the waits for a core)",
             first.CpuUs, warm.CpuUs));
+        // The per-frame figures are rounded; the exact count shows whether a steady stretch allocated anything.
+        Console.WriteLine($"race steady frames in all: {warm.SteadyBytes} bytes over {warm.Steady} frames in the last race ({first.SteadyBytes} over {first.Steady} in the first)");
     }
 
-    readonly record struct RaceFigures(double Us, double Bytes, int Grounds, string Outcome, double SoundUs, double SoundBytes, JitFigures Jit, double CpuUs);
+    readonly record struct RaceFigures(double Us, double Bytes, int Grounds, string Outcome, double SoundUs, double SoundBytes, JitFigures Jit, double CpuUs, long SteadyBytes = 0, int Steady = 0);
 
     /// <summary>
     /// CPU time of the calling thread in µs (Linux): on a loaded machine the wall time of a frame also counts the
@@ -142,7 +144,7 @@ public static class RaceBench
         string outcome = race.finish
             ? $"{(race.finish_order[0] == race.playerID ? "won" : "lost")} in {frames + rest} frames, order {string.Join(",", race.finish_order)}, {pilot.presses} jump presses"
             : "not finished";
-        return new RaceFigures(sw.Elapsed.TotalMilliseconds * 1000 / Math.Max(1, frames), (double)bytes / Math.Max(1, steady), race.Grounds.Count, outcome, soundUs, soundBytes, jit, cpu / Math.Max(1, frames));
+        return new RaceFigures(sw.Elapsed.TotalMilliseconds * 1000 / Math.Max(1, frames), (double)bytes / Math.Max(1, steady), race.Grounds.Count, outcome, soundUs, soundBytes, jit, cpu / Math.Max(1, frames), bytes, steady);
     }
 
     /// <summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Tweening;
@@ -15,8 +14,12 @@ public sealed class CloudScript : Behaviour
     /// <summary>Range of the wait before a crossing, seconds.</summary>
     public float m_MinTimer = 0f, m_MaxTimer = 10f;
 
-    Tween? _crossing;
-    Coroutine? _wait;
+    // The crossing under way (a handle: its tween is reused once it ends) and the wait before the next one; both
+    // reuse their objects, and the callbacks are kept, so a cloud allocates nothing per crossing.
+    TweenHandle _crossing;
+    bool _isCrossing;
+    [NotCloned] Coroutine? _wait;
+    [NotCloned] Action? _cross, _crossed;
     bool _started;
 
     /// <summary>Crossings completed so far.</summary>
@@ -25,31 +28,32 @@ public sealed class CloudScript : Behaviour
     protected override void Start()
     {
         _started = true;
-        _wait = StartCoroutine(Cross());
+        WaitThenCross();
     }
 
     // A cloud switched off loses its wait (its routine ends with it); switched on again it waits anew.
     protected override void OnEnable()
     {
-        if (_started && _crossing == null && _wait is not { IsRunning: true }) _wait = StartCoroutine(Cross());
+        if (_started && !_isCrossing && _wait is not { IsRunning: true }) WaitThenCross();
     }
 
-    IEnumerator Cross()
+    void WaitThenCross() => _wait = StartWait(GameRandom.Range(m_MinTimer, m_MaxTimer), _cross ??= Cross, _wait);
+
+    void Cross()
     {
-        yield return new WaitForSeconds(GameRandom.Range(m_MinTimer, m_MaxTimer));
         transform.localPosition = new Vector3(m_StartX, GameRandom.Range(m_MinY, m_MaxY), 0f);
         var end = new Vector3(m_FinishX, GameRandom.Range(m_MinY, m_MaxY), 0f);
         _crossing = transform.TweenLocalPosition(end, GameRandom.Range(m_MinSpeed, m_MaxSpeed)).SetEase(Ease.Linear)
-            .OnComplete(OnCrossed);
-        _wait = null;
+            .SetRecyclable().OnComplete(_crossed ??= OnCrossed).Handle;
+        _isCrossing = true;
     }
 
     void OnCrossed()
     {
-        _crossing = null;
+        _isCrossing = false;
         Crossings++;
-        if (isActiveAndEnabled) _wait = StartCoroutine(Cross());
+        if (isActiveAndEnabled) WaitThenCross();
     }
 
-    protected override void OnDestroy() => _crossing?.Kill();
+    protected override void OnDestroy() => _crossing.Kill();
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 using Engine.Skeletal;
 
@@ -18,17 +17,20 @@ public sealed class CrystalScript : Behaviour
     {
         skeletonAnimation ??= GetComponent<SkeletonAnimation>();
         isFirst = true;
-        StartCoroutine(Sparkle());
+        WaitThenSparkle();
     }
 
-    IEnumerator Sparkle()
+    // Each sparkle's wait reuses one routine with a kept callback.
+    [NotCloned] Action? _sparkle;
+    [NotCloned] Coroutine? _wait;
+
+    void WaitThenSparkle() =>
+        _wait = StartWait(isFirst ? SceneryCharacter.Wait(FirstMin, FirstMax) : SceneryCharacter.Wait(NextMin, NextMax), _sparkle ??= Sparkle, _wait);
+
+    void Sparkle()
     {
-        do
-        {
-            yield return new WaitForSeconds(isFirst ? SceneryCharacter.Wait(FirstMin, FirstMax) : SceneryCharacter.Wait(NextMin, NextMax));
-            isFirst = false;
-            SceneryCharacter.Play(skeletonAnimation, Idle, false);
-        }
-        while (SceneryCharacter.SelfAndParentActive(gameObject));
+        isFirst = false;
+        SceneryCharacter.Play(skeletonAnimation, Idle, false);
+        if (SceneryCharacter.SelfAndParentActive(gameObject)) WaitThenSparkle();
     }
 }

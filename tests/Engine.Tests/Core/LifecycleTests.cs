@@ -248,6 +248,68 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Timed_wait_fires_in_the_frame_and_order_of_a_routine_waiting_as_long()
+    {
+        var h = new GameObject("h").AddComponent<Host>();
+        IEnumerator R(string name, float s) { yield return new WaitForSeconds(s); h.Log.Add(name + "@" + Time.frameCount); }
+        h.StartCoroutine(R("routine", 0.1f));
+        h.StartWait(0.1f, () => h.Log.Add("wait@" + Time.frameCount));
+        h.StartCoroutine(R("after", 0.1f));
+        for (int i = 0; i < 10; i++) GameLoop.RunFrame(0.02f);
+        Assert.Equal(new[] { "routine@5", "wait@5", "after@5" }, h.Log);
+    }
+
+    [Fact]
+    public void Timed_wait_reuses_only_a_finished_routine_and_ends_with_its_object()
+    {
+        var h = new GameObject("h").AddComponent<Host>();
+        int fired = 0;
+        Action count = () => fired++;
+        var first = h.StartWait(0.05f, count);
+        // Still waiting: a second wait gets its own routine, and both fire.
+        var second = h.StartWait(0.05f, count, first);
+        Assert.NotSame(first, second);
+        for (int i = 0; i < 5; i++) GameLoop.RunFrame(0.02f);
+        Assert.Equal(2, fired);
+        Assert.False(first!.IsRunning);
+        Assert.Same(first, h.StartWait(0.05f, count, first));
+
+        // Stopped by switching the object off, but still filed until the next frame: not reused then.
+        h.gameObject.SetActive(false);
+        h.gameObject.SetActive(true);
+        var again = h.StartWait(0.05f, count, first);
+        Assert.NotSame(first, again);
+        for (int i = 0; i < 5; i++) GameLoop.RunFrame(0.02f);
+        Assert.Equal(3, fired);
+
+        // A wait whose call starts the next wait on the same routine keeps one object for the whole chain.
+        Coroutine? chain = null;
+        int links = 0;
+        Action next = null!;
+        next = () => { if (++links < 3) chain = h.StartWait(0.02f, next, chain); };
+        chain = h.StartWait(0.02f, next);
+        var kept = chain;
+        for (int i = 0; i < 10; i++) GameLoop.RunFrame(0.02f);
+        Assert.Equal(3, links);
+        Assert.Same(kept, chain);
+    }
+
+    [Fact]
+    public void Repeated_timed_waits_on_a_kept_routine_allocate_nothing()
+    {
+        var h = new GameObject("h").AddComponent<Host>();
+        Coroutine? wait = null;
+        Action again = null!;
+        again = () => wait = h.StartWait(0.02f, again, wait);
+        wait = h.StartWait(0.02f, again);
+        for (int i = 0; i < 20; i++) GameLoop.RunFrame(0.02f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) GameLoop.RunFrame(0.02f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(wait!.IsRunning);
+    }
+
+    [Fact]
     public void Realtime_wait_runs_at_time_scale_zero_but_scaled_does_not()
     {
         var h = new GameObject("h").AddComponent<Host>();

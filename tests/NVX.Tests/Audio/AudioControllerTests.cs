@@ -37,6 +37,38 @@ public class AudioControllerTests
     }
 
     [Fact]
+    public void One_clip_calls_share_a_request_without_carrying_anything_from_one_call_to_the_next()
+    {
+        using var sb = new SoundBed();
+        var voice = AudioController.PlaySound(Clip("loud"), StreamGroup.VOICE, 0.5f, loop: true);
+        var plain = AudioController.PlaySound(Clip("plain"));
+        Assert.True(voice.IsPlaying());
+        Assert.NotEqual(voice, plain);
+        Assert.True(AudioController.IsSoundPlaying("plain", StreamGroup.FX));
+        Assert.False(plain.Loop());
+        Assert.Equal(1f, plain.Volume());
+        Assert.Equal(0.5f, voice.Volume());
+
+        // A stop action that plays a sound while a one-clip call is starting gets a request of its own.
+        AudioControllerBase.Play(Clip("old tune")).LikeMusic()
+            .OnStop(() => AudioController.PlaySound(Clip("sting"), StreamGroup.FX, 0.25f)).Start();
+        var tune = AudioController.PlaySound(Clip("new tune"), StreamGroup.MUSIC, 0.75f, loop: true);
+        Assert.True(tune.IsPlaying() && tune.Loop());
+        Assert.Equal(0.75f, tune.Volume());
+        Assert.False(AudioController.IsSoundPlaying("old tune", StreamGroup.MUSIC));
+        Assert.True(AudioController.IsSoundPlaying("sting", StreamGroup.FX));
+
+        // No handle for callers that keep none; the answer is the time a handle would have given.
+        float left = AudioController.PlaySoundUnheld(Clip("blip", 2f));
+        Assert.True(AudioController.IsSoundPlaying("blip", StreamGroup.FX));
+        var blip = AudioController.GetGroup(StreamGroup.FX)!.GetPlaying("blip")!;
+        Assert.InRange(left, 1.9f, 2.1f);
+        Assert.InRange(blip.TimeLeft(), 1.9f, 2.1f);
+        Assert.Equal(0.1f, AudioController.PlaySoundUnheld((AudioClip?)null));
+        Assert.Equal(1, sb.Bed.Count(LogLevel.Error, "You're trying to play a NULL AudioClip! Check it."));
+    }
+
+    [Fact]
     public void A_group_id_outside_the_groups_is_logged_and_gives_none()
     {
         using var sb = new SoundBed();
