@@ -19,12 +19,12 @@ public static class ArcadeHudLayout
 
     // Left group (canvas units from the top-left corner; the star icon in world units from the edges).
     public static readonly Vector2 StarIconFromTopLeft = new(0.8f, -0.8f);
-    public static readonly Vector2 StarsLabelAt = new(190, -44), StarsLabelSize = new(160, 60);
+    public static readonly Vector2 StarsLabelAt = new(190, -44), StarsLabelSize = new(160, 56);
     public static readonly Vector2 ProgressBarAt = new(200, -92), ProgressBarSize = new(260, 26);
 
     // Centre group (from the top centre): wide enough for the speed at its highest, " speed: 52km/h".
-    public static readonly Vector2 SpeedometerAt = new(0, -36), SpeedometerSize = new(260, 45);
-    public static readonly Vector2 DistanceAt = new(0, -76), DistanceSize = new(200, 39);
+    public static readonly Vector2 SpeedometerAt = new(0, -34), SpeedometerSize = new(260, 42);
+    public static readonly Vector2 DistanceAt = new(0, -75), DistanceSize = new(200, 36);
 
     // Right group: the pause button in the corner, the lives to its left (world units from the top-right corner
     // to the rightmost life's centre, and between two lives).
@@ -34,7 +34,7 @@ public static class ArcadeHudLayout
 
     // Bottom right: the jump button and, left of it, the first run's jump hint.
     public static readonly Vector2 JumpAt = new(-120, 120), JumpSize = new(180, 180);
-    public static readonly Vector2 JumpHintAt = new(-440, 120), JumpHintSize = new(420, 54);
+    public static readonly Vector2 JumpHintAt = new(-480, 120), JumpHintSize = new(500, 54);
 
     /// <summary>An empty holder under <paramref name="parent"/> kept at an offset from a corner of the visible world.</summary>
     public static GameObject Pinned(string name, Transform parent, Alignment.hAlignment h, Vector2 offset)
