@@ -4,27 +4,27 @@ using Engine;
 using Engine.Drawing;
 using Engine.UI;
 using Spokelet.Tests.Data;
+using static Spokelet.Tests.Arcade.HudBoxes;
 
 namespace Spokelet.Tests.Arcade;
 
-/// <summary>The run's head-up display on screens of several shapes: every piece on screen, none over another, every
-/// label's longest text inside its box.</summary>
-public class ArcadeHudLayoutTests
+/// <summary>Screen rectangles (pixels, y up) of head-up pieces, and the check that they keep apart.</summary>
+static class HudBoxes
 {
-    readonly record struct Box(string Name, float X0, float Y0, float X1, float Y1)
+    public readonly record struct Box(string Name, float X0, float Y0, float X1, float Y1)
     {
         public bool Overlaps(Box o) => X0 < o.X1 && o.X0 < X1 && Y0 < o.Y1 && o.Y0 < Y1;
         public override string ToString() => $"{Name} [{X0:0}..{X1:0} x {Y0:0}..{Y1:0}]";
     }
 
-    static Box Of(string name, Component c)
+    public static Box Of(string name, Component c)
     {
         var r = ((RectTransform)c.transform).GetScreenRect();
         return new Box(name, r.x, r.y, r.x + r.width, r.y + r.height);
     }
 
     /// <summary>Where a world sprite is drawn, in screen pixels.</summary>
-    static Box Of(string name, SpriteRenderer sr, Camera cam)
+    public static Box Of(string name, SpriteRenderer sr, Camera cam)
     {
         var b = sr.localBounds;
         var m = sr.transform.localToWorld;
@@ -37,8 +37,23 @@ public class ArcadeHudLayoutTests
         return new Box(name, x0, y0, x1, y1);
     }
 
-    static Box Union(string name, Box a, Box b) => new(name, MathF.Min(a.X0, b.X0), MathF.Min(a.Y0, b.Y0), MathF.Max(a.X1, b.X1), MathF.Max(a.Y1, b.Y1));
+    public static Box Union(string name, Box a, Box b) => new(name, MathF.Min(a.X0, b.X0), MathF.Min(a.Y0, b.Y0), MathF.Max(a.X1, b.X1), MathF.Max(a.Y1, b.Y1));
 
+    /// <summary>Every box wholly on a <paramref name="w"/> x <paramref name="h"/> screen, no two overlapping.</summary>
+    public static void AssertApart(IReadOnlyList<Box> boxes, int w, int h, string where)
+    {
+        foreach (var b in boxes)
+            Assert.True(b.X0 >= 0 && b.Y0 >= 0 && b.X1 <= w && b.Y1 <= h, $"{where}: {b} is not wholly on the screen");
+        for (int i = 0; i < boxes.Count; i++)
+            for (int j = i + 1; j < boxes.Count; j++)
+                Assert.False(boxes[i].Overlaps(boxes[j]), $"{where}: {boxes[i]} overlaps {boxes[j]}");
+    }
+}
+
+/// <summary>The run's head-up display on screens of several shapes: every piece on screen, none over another, every
+/// label's longest text inside its box.</summary>
+public class ArcadeHudLayoutTests
+{
     /// <summary>The first run's jump hint in every language the game ships.</summary>
     static IEnumerable<(string File, string Text)> JumpHints()
     {
@@ -93,11 +108,7 @@ public class ArcadeHudLayoutTests
         };
         for (int i = 0; i < run.Lifes.Length; i++) boxes.Add(Of("life " + i, run.Lifes[i].GetComponent<SpriteRenderer>()!, cam));
 
-        foreach (var b in boxes)
-            Assert.True(b.X0 >= 0 && b.Y0 >= 0 && b.X1 <= w && b.Y1 <= h, $"{where}: {b} is not wholly on the screen");
-        for (int i = 0; i < boxes.Count; i++)
-            for (int j = i + 1; j < boxes.Count; j++)
-                Assert.False(boxes[i].Overlaps(boxes[j]), $"{where}: {boxes[i]} overlaps {boxes[j]}");
+        AssertApart(boxes, w, h, where);
         // The groups keep their order from left to right: stars, then speed, then lives and pause.
         Assert.True(star.X1 < boxes[3].X0 && boxes[3].X1 < boxes[^3].X0 && boxes[^1].X1 < boxes[5].X0, $"{where}: the top row is out of order");
         // Stars fly to the icon: its collider is where it is drawn.
