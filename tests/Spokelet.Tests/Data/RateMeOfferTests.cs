@@ -135,4 +135,25 @@ public class RateMeOfferTests
         Assert.Equal(1, RateMeModule.countOfNegativeReview);
         Assert.Equal(0, RateMeModule.countOfCloseDialog);
     }
+
+    [Fact]
+    public void A_good_star_alone_gives_the_rating_after_a_second_and_the_player_goes_on_to_the_map()
+    {
+        var (bed, _) = Phone(realScene: true);
+        using var __ = bed;
+        bed.Data.ChekCloud(3);
+        Go(bed, Scenes.Runner);
+        Go(bed, Scenes.Map);
+        Assert.Equal(nameof(Scenes.RateMeScene), SceneLoaderBase.GetCurrentSceneName());
+        bed.Frames(2);
+        var best = GameObject.FindObjectsOfType<StarScript>().OrderBy(s => s.x).Last();
+        Assert.True(best.positive);
+        Tap(bed, best);
+        float end = Time.unscaledTime + 1.5f;
+        while (Time.unscaledTime < end) bed.Frames(1);
+        Assert.True(bed.RunUntilIdle());
+        Assert.Equal(nameof(Scenes.Map), SceneLoaderBase.GetCurrentSceneName());
+        Assert.Equal((1, 0, 0), (RateMeModule.countOfPositiveReview, RateMeModule.countOfNegativeReview, RateMeModule.countOfCloseDialog));
+        Assert.Equal(DialogState.Hide, RateMeModule.dialogState);
+    }
 }
