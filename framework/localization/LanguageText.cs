@@ -8,7 +8,7 @@ namespace NVX.Localization;
 /// Fills the text label on its object with the text whose key is the name of <see cref="alias"/>, and again whenever
 /// a language has loaded; a key missing from the table shows "####".
 /// </summary>
-public class LanguageText : Behaviour
+public class LanguageText : LanguageLabel
 {
     /// <summary>Text keys offered as names.</summary>
     public enum AliasNames
@@ -18,21 +18,7 @@ public class LanguageText : Behaviour
 
     public AliasNames alias;
 
-    [NotCloned] Action<Language>? _refresh;
-
-    protected override void OnEnable()
-    {
-        Refresh(Language.None);
-        _refresh ??= Refresh;
-        LocalizationManager.OnLanguageLoaded += _refresh;
-    }
-
-    protected override void OnDisable()
-    {
-        if (_refresh != null) LocalizationManager.OnLanguageLoaded -= _refresh;
-    }
-
-    public void Refresh(Language any_lang)
+    public override void Refresh(Language any_lang)
     {
         var label = GetComponent<UIText>();
         if (label == null) return;

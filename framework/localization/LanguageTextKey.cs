@@ -9,27 +9,12 @@ namespace NVX.Localization;
 /// language has loaded. A missing key (or no table yet) shows <see cref="defaultValue"/>, which is the label's own
 /// designed text when left empty.
 /// </summary>
-public class LanguageTextKey : Behaviour
+public class LanguageTextKey : LanguageLabel
 {
     [LocalizedTextKey] public string text_key = "";
     public string? defaultValue;
 
-    [NotCloned] Action<Language>? _refresh;
-
-    protected override void OnEnable()
-    {
-        Refresh(Language.None);
-        _refresh ??= Refresh;
-        LocalizationManager.OnLanguageLoaded += _refresh;
-    }
-
-    protected override void OnDisable()
-    {
-        if (_refresh != null) LocalizationManager.OnLanguageLoaded -= _refresh;
-    }
-
-    /// <summary>Shows the current table's text (the argument is not used: the table decides).</summary>
-    public void Refresh(Language any_lang)
+    public override void Refresh(Language any_lang)
     {
         var label = GetComponent<UIText>();
         if (label == null) return;

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Drawing;
@@ -446,5 +445,6 @@ public sealed class ArcadeController : Behaviour
         if (_starFirework != null && _starFirework.GetComponentInChildren<ParticleEmitter>() is { } fx) fx.Play();
     }
 
-    static T? At<T>(T?[] items, int index) where T : class => index >= 0 && index < items.Length ? items[index] : null;
+    /// <summary>The item at <paramref name="index"/>, or null outside the array (scene tables may be short).</summary>
+    internal static T? At<T>(T?[] items, int index) where T : class => index >= 0 && index < items.Length ? items[index] : null;
 }

@@ -26,9 +26,9 @@ internal sealed class ArcadeHud
         if (_run.StarSprite != null)
         {
             if (_run.StarSprite.GetComponent<Collider2D>() is { } c) c.enabled = true;
-            if (_run.StarSprite.GetComponent<SpriteRenderer>() is { } sr && At(_run.m_Icons, location) is { } icon) sr.sprite = icon;
+            if (_run.StarSprite.GetComponent<SpriteRenderer>() is { } sr && ArcadeController.At(_run.m_Icons, location) is { } icon) sr.sprite = icon;
         }
-        if (_run.m_BorderSpriteRenderer != null && At(_run.m_StarBorders, location) is { } border) _run.m_BorderSpriteRenderer.sprite = border;
+        if (_run.m_BorderSpriteRenderer != null && ArcadeController.At(_run.m_StarBorders, location) is { } border) _run.m_BorderSpriteRenderer.sprite = border;
     }
 
     /// <summary>The star counter in the location's text colour.</summary>
@@ -108,5 +108,4 @@ internal sealed class ArcadeHud
             });
     }
 
-    static T? At<T>(T?[] items, int index) where T : class => index >= 0 && index < items.Length ? items[index] : null;
 }

@@ -27,9 +27,9 @@ internal sealed class ArcadeParallax
     static void ApplyPlane(SpriteRenderer[] renderers, Sprite[] set, Sprite?[] all, int c)
     {
         for (int j = 0; j < renderers.Length; j++)
-            if (renderers[j] != null && At(all, c + j) is { } s) renderers[j].sprite = s;
+            if (renderers[j] != null && ArcadeController.At(all, c + j) is { } s) renderers[j].sprite = s;
         for (int j = 0; j < set.Length; j++)
-            if (At(all, c + j) is { } s) set[j] = s;
+            if (ArcadeController.At(all, c + j) is { } s) set[j] = s;
     }
 
     /// <summary>One frame of scrolling at <paramref name="velocity"/>.</summary>
@@ -75,5 +75,4 @@ internal sealed class ArcadeParallax
         }
     }
 
-    static T? At<T>(T?[] items, int index) where T : class => index >= 0 && index < items.Length ? items[index] : null;
 }

@@ -10,20 +10,28 @@ public class RemoteConfigRunTests
     /// <summary>Serves one JSON document on 127.0.0.1 until disposed.</summary>
     sealed class DocumentServer : IDisposable
     {
-        readonly HttpListener _listener = new();
+        readonly HttpListener _listener;
         readonly Task _loop;
         public string Url { get; }
         public int Requests;
 
         public DocumentServer(string json)
         {
-            var probe = new TcpListener(IPAddress.Loopback, 0);
-            probe.Start();
-            int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-            probe.Stop();
-            _listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-            Url = $"http://127.0.0.1:{port}/spokelet/config.json";
-            _listener.Start();
+            // The port found free can be taken by a test running beside this one before the listener binds it.
+            for (int attempt = 1; ; attempt++)
+            {
+                var probe = new TcpListener(IPAddress.Loopback, 0);
+                probe.Start();
+                int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+                probe.Stop();
+                var listener = new HttpListener();
+                listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+                try { listener.Start(); }
+                catch (HttpListenerException) when (attempt < 20) { listener.Close(); continue; }
+                _listener = listener;
+                Url = $"http://127.0.0.1:{port}/spokelet/config.json";
+                break;
+            }
             var body = Encoding.UTF8.GetBytes(json);
             _loop = Task.Run(async () =>
             {

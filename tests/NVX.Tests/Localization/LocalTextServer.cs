@@ -8,7 +8,7 @@ namespace NVX.Tests.Localization;
 /// <summary>A tiny HTTP server on 127.0.0.1 that serves set texts by path and counts requests; it stops when disposed.</summary>
 public sealed class LocalTextServer : IDisposable
 {
-    readonly HttpListener _listener = new();
+    readonly HttpListener _listener;
     readonly Task _loop;
     readonly ConcurrentDictionary<string, (int status, string body, int delayMs, bool chunked)> _routes = new();
     readonly ConcurrentQueue<string> _requests = new();
@@ -17,11 +17,32 @@ public sealed class LocalTextServer : IDisposable
 
     public LocalTextServer()
     {
-        int port = FreePort();
-        BaseUrl = $"http://127.0.0.1:{port}/";
-        _listener.Prefixes.Add(BaseUrl);
-        _listener.Start();
+        _listener = StartOnFreePort(out string baseUrl);
+        BaseUrl = baseUrl;
         _loop = Task.Run(Serve);
+    }
+
+    /// <summary>
+    /// A started listener on a free loopback port. The port found free can be taken by another test before the
+    /// listener binds it (suites run in parallel), so a refused start tries another port.
+    /// </summary>
+    public static HttpListener StartOnFreePort(out string baseUrl)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var listener = new HttpListener();
+            baseUrl = $"http://127.0.0.1:{FreePort()}/";
+            listener.Prefixes.Add(baseUrl);
+            try
+            {
+                listener.Start();
+                return listener;
+            }
+            catch (HttpListenerException) when (attempt < 20)
+            {
+                listener.Close();
+            }
+        }
     }
 
     /// <summary>A port nothing listens on right now (also usable as "no server there").</summary>

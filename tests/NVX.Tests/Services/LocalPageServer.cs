@@ -10,7 +10,7 @@ namespace NVX.Tests.Services;
 /// </summary>
 public sealed class LocalPageServer : IDisposable
 {
-    readonly HttpListener _listener = new();
+    readonly HttpListener _listener;
     readonly Task _loop;
     readonly ConcurrentDictionary<string, (int status, byte[] body, int delayMs)> _routes = new();
 
@@ -20,9 +20,8 @@ public sealed class LocalPageServer : IDisposable
 
     public LocalPageServer()
     {
-        BaseUrl = $"http://127.0.0.1:{NVX.Tests.Localization.LocalTextServer.FreePort()}/";
-        _listener.Prefixes.Add(BaseUrl);
-        _listener.Start();
+        _listener = NVX.Tests.Localization.LocalTextServer.StartOnFreePort(out string baseUrl);
+        BaseUrl = baseUrl;
         _loop = Task.Run(Loop);
     }
 

@@ -88,13 +88,12 @@ public sealed class PrivateSessionBus : IDisposable
     }
 }
 
-/// <summary>Answers Inhibit with a new cookie and records every call as "Inhibit app reason → cookie" or "UnInhibit cookie".</summary>
-public sealed class FakeScreenSaver : IPathMethodHandler
+/// <summary>A fake service on the private bus: the calls it got, as lines, and a wait for them.</summary>
+public abstract class FakeService : IPathMethodHandler
 {
-    readonly List<string> _calls = new();
-    uint _next = 41;
+    protected readonly List<string> _calls = new();
 
-    public string Path => ScreenSaverInhibitor.ObjectPath;
+    public abstract string Path { get; }
     public bool HandlesChildPaths => false;
 
     public IReadOnlyList<string> Calls { get { lock (_calls) return _calls.ToList(); } }
@@ -111,7 +110,17 @@ public sealed class FakeScreenSaver : IPathMethodHandler
         return Calls;
     }
 
-    public ValueTask HandleMethodAsync(MethodContext context)
+    public abstract ValueTask HandleMethodAsync(MethodContext context);
+}
+
+/// <summary>Answers Inhibit with a new cookie and records every call as "Inhibit app reason → cookie" or "UnInhibit cookie".</summary>
+public sealed class FakeScreenSaver : FakeService
+{
+    uint _next = 41;
+
+    public override string Path => ScreenSaverInhibitor.ObjectPath;
+
+    public override ValueTask HandleMethodAsync(MethodContext context)
     {
         var request = context.Request;
         if (request.InterfaceAsString != ScreenSaverInhibitor.InterfaceName)
@@ -149,29 +158,13 @@ public sealed class FakeScreenSaver : IPathMethodHandler
 }
 
 /// <summary>Answers Notify with a new id and records each as "app | summary | body | urgency U | timeout T".</summary>
-public sealed class FakeNotifications : IPathMethodHandler
+public sealed class FakeNotifications : FakeService
 {
-    readonly List<string> _calls = new();
     uint _next;
 
-    public string Path => NVX.Notifications.DesktopNotifier.ObjectPath;
-    public bool HandlesChildPaths => false;
+    public override string Path => NVX.Notifications.DesktopNotifier.ObjectPath;
 
-    public IReadOnlyList<string> Calls { get { lock (_calls) return _calls.ToList(); } }
-
-    /// <summary>Waits (a few seconds at most) until <paramref name="count"/> notifications came.</summary>
-    public IReadOnlyList<string> WaitForCalls(int count)
-    {
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (DateTime.UtcNow < until)
-        {
-            lock (_calls) if (_calls.Count >= count) return _calls.ToList();
-            Thread.Sleep(10);
-        }
-        return Calls;
-    }
-
-    public ValueTask HandleMethodAsync(MethodContext context)
+    public override ValueTask HandleMethodAsync(MethodContext context)
     {
         var request = context.Request;
         if (request.InterfaceAsString != NVX.Notifications.DesktopNotifier.InterfaceName || request.MemberAsString != "Notify")
