@@ -182,7 +182,8 @@ public static class Application
     public static void SetUrlLauncherForTests(Action<string>? launcher) => _urlLauncherOverride = launcher;
 
     /// <summary>
-    /// Opens an absolute https (or mailto) URL in the user's browser or mail program. Anything else is
+    /// Opens an absolute https (or mailto) URL in the user's browser or mail program, and on a phone a link of
+    /// its store app. Anything else is
     /// refused with a warning: a game for children must not open files, scripts or plain-http pages.
     /// </summary>
     public static bool OpenURL(string url)
@@ -225,6 +226,15 @@ public static class Application
         {
             if (uri.AbsoluteUri.Length <= "mailto:".Length) { reason = "no address"; return false; }
         }
+        else if (StoreScheme(platform) is { } store && uri.Scheme == store)
+        {
+            // A phone's own store app opens its links (the review's fallback, the update prompt); nowhere else.
+            if (string.IsNullOrEmpty(uri.Host)) { reason = "no store page"; return false; }
+            // As written: the normalised form would add a '/' the store app does not expect.
+            safe = url;
+            reason = "";
+            return true;
+        }
         else
         {
             reason = $"only https and mailto URLs are allowed, not '{uri.Scheme}'";
@@ -234,6 +244,14 @@ public static class Application
         reason = "";
         return true;
     }
+
+    /// <summary>The scheme of the platform's store app ("market" on Android, "itms-apps" on iOS), or null.</summary>
+    static string? StoreScheme(RuntimePlatform p) => p switch
+    {
+        RuntimePlatform.Android => "market",
+        RuntimePlatform.IPhonePlayer => "itms-apps",
+        _ => null,
+    };
 
     static bool LaunchSystemOpener(string url)
     {

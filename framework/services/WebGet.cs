@@ -69,6 +69,22 @@ public sealed class WebGet : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// Whether a redirect from <paramref name="from"/> may be followed to <paramref name="to"/>: checked like a first
+    /// address, and a page elsewhere may not send the request to this machine (its local services are not ours to ask).
+    /// </summary>
+    public static bool MayRedirect(Uri from, string to, out Uri? next, out string reason)
+    {
+        if (!TryCheck(to, out next, out reason)) return false;
+        if (next!.IsLoopback && !from.IsLoopback)
+        {
+            next = null;
+            reason = "a page elsewhere may not lead to this machine";
+            return false;
+        }
+        return true;
+    }
+
     public string url { get; }
 
     public bool isDone => _task.IsCompleted;
@@ -108,7 +124,7 @@ public sealed class WebGet : IDisposable
             {
                 if (hop >= MaxRedirects) throw new HttpRequestException("too many redirects");
                 var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
-                if (!TryCheck(next.AbsoluteUri, out var checkedNext, out string reason)) throw new HttpRequestException("redirect refused: " + reason);
+                if (!MayRedirect(uri, next.AbsoluteUri, out var checkedNext, out string reason)) throw new HttpRequestException("redirect refused: " + reason);
                 uri = checkedNext!;
                 continue;
             }

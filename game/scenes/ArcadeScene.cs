@@ -110,9 +110,12 @@ public static class ArcadeScene
         var hud = new GameObject("HUD");
         hud.transform.SetParent(camGo.transform, false);
         hud.transform.localPosition = new Vector3(0, 0, 10);
-        var border = HudSprite(hud.transform, "StarBorder", new Vector3(-8.1f, 4.2f, 0), UiArt.StarEmpty, 0.011f, 50);
+        // Both groups keep to their screen edges (see ArcadeHudLayout).
+        var starPin = ArcadeHudLayout.Pinned("Star Holder", hud.transform, NVX.Alignment.hAlignment.left, ArcadeHudLayout.StarIconFromTopLeft);
+        var livesPin = ArcadeHudLayout.Pinned("Lives Holder", hud.transform, NVX.Alignment.hAlignment.right, ArcadeHudLayout.LivesFromTopRight);
+        var border = HudSprite(starPin.transform, "StarBorder", Vector3.Zero, UiArt.StarEmpty, 0.011f, 50);
         run.m_BorderSpriteRenderer = border.GetComponent<SpriteRenderer>();
-        var icon = HudSprite(hud.transform, "StarSprite", new Vector3(-8.1f, 4.2f, 0), WorldArt.Star(location), 0.9f, 51);
+        var icon = HudSprite(starPin.transform, "StarSprite", Vector3.Zero, WorldArt.Star(location), 0.9f, 51);
         var iconCollider = icon.AddComponent<CircleCollider2D>();
         iconCollider.isTrigger = true;
         iconCollider.radius = 0.3f;
@@ -122,11 +125,12 @@ public static class ArcadeScene
         run.Lifes = new Transform[3];
         for (int i = 0; i < 3; i++)
         {
-            var life = HudSprite(hud.transform, "Life" + i, new Vector3(5.6f + i * 1.1f, 4.2f, 0), RigArt.LifeFace(0), 1f, 50);
+            // Life 2, the first to go, is the rightmost.
+            var life = HudSprite(livesPin.transform, "Life" + i, new Vector3((i - 2) * ArcadeHudLayout.LifeSpacing, 0, 0), RigArt.LifeFace(0), 1f, 50);
             life.transform.localScale = Vector3.Zero;
             run.Lifes[i] = life.transform;
         }
-        run.m_StarFireworks = Enumerable.Range(0, WorldArt.LocationCount).Select(l => Firework(hud.transform, icon.transform.localPosition, l)).ToArray();
+        run.m_StarFireworks = Enumerable.Range(0, WorldArt.LocationCount).Select(l => Firework(starPin.transform, Vector3.Zero, l)).ToArray();
         run.m_Konfeti = Confetti(root.transform);
 
         BuildUi(run, data, location);
@@ -313,23 +317,23 @@ public static class ArcadeScene
         var ui = canvasGo.transform;
 
         // Star progress: the bar under the star icon, the count of stars still to collect beside it.
-        var barBack = ImageAt(ui, "ProgressBack", UiArt.ProgressBarBack, new Vector2(0, 1), new Vector2(200, -92), new Vector2(260, 26));
+        var barBack = ImageAt(ui, "ProgressBack", UiArt.ProgressBarBack, new Vector2(0, 1), ArcadeHudLayout.ProgressBarAt, ArcadeHudLayout.ProgressBarSize);
         var bar = ImageAt(barBack.transform, "ProgressBar", UiArt.ProgressBarFill, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(256, 22));
         bar.type = Image.Type.Filled;
         bar.fillMethod = Image.FillMethod.Horizontal;
         bar.fillAmount = 0;
         run.ProgressBar = bar;
-        run.m_StarCounterText = run.StarsLabel = Label(ui, "StarsLabel", new Vector2(0, 1), new Vector2(320, -44), 40, TextAnchor.MiddleLeft);
-        run.Speedometer = Label(ui, "Speedometer", new Vector2(0.5f, 1), new Vector2(0, -36), 30, TextAnchor.MiddleCenter);
-        run.DistanceLabel = Label(ui, "DistanceLabel", new Vector2(0.5f, 1), new Vector2(0, -76), 26, TextAnchor.MiddleCenter);
+        run.m_StarCounterText = run.StarsLabel = Label(ui, "StarsLabel", new Vector2(0, 1), ArcadeHudLayout.StarsLabelAt, ArcadeHudLayout.StarsLabelSize, 40, TextAnchor.MiddleLeft);
+        run.Speedometer = Label(ui, "Speedometer", new Vector2(0.5f, 1), ArcadeHudLayout.SpeedometerAt, ArcadeHudLayout.SpeedometerSize, 30, TextAnchor.MiddleCenter);
+        run.DistanceLabel = Label(ui, "DistanceLabel", new Vector2(0.5f, 1), ArcadeHudLayout.DistanceAt, ArcadeHudLayout.DistanceSize, 26, TextAnchor.MiddleCenter);
 
         // Controls.
-        var jump = ImageAt(ui, "JumpButton", UiArt.Jump, new Vector2(1, 0), new Vector2(-120, 120), new Vector2(180, 180));
+        var jump = ImageAt(ui, "JumpButton", UiArt.Jump, new Vector2(1, 0), ArcadeHudLayout.JumpAt, ArcadeHudLayout.JumpSize);
         var jumpButton = jump.gameObject.AddComponent<Button>();
         jumpButton.targetGraphic = jump;
         jumpButton.navigable = false;
         jumpButton.onClick.AddListener(() => ArcadeController.Instance?.Jump());
-        var pauseImage = ImageAt(ui, "PauseButton", UiArt.Pause, new Vector2(1, 1), new Vector2(-350, -52), new Vector2(80, 80));
+        var pauseImage = ImageAt(ui, "PauseButton", UiArt.Pause, new Vector2(1, 1), ArcadeHudLayout.PauseAt, ArcadeHudLayout.PauseSize);
         var pauseButton = pauseImage.gameObject.AddComponent<Button>();
         pauseButton.targetGraphic = pauseImage;
 
@@ -344,7 +348,7 @@ public static class ArcadeScene
         run.menuController = new MenuControllerEndPanel(MenuArcade.EndPanelBuilder.Build());
 
         // The first arcade run ever shows the jump hint after the start sound.
-        var hint = Label(ui, "JumpHint", new Vector2(1, 0), new Vector2(-440, 120), 36, TextAnchor.MiddleRight);
+        var hint = Label(ui, "JumpHint", new Vector2(1, 0), ArcadeHudLayout.JumpHintAt, ArcadeHudLayout.JumpHintSize, 36, TextAnchor.MiddleRight);
         hint.text = "Tap to jump!";
         hint.gameObject.AddComponent<NVX.Localization.LanguageTextKey>().text_key = NVX.Localization.TextKeys.jump_hint;
         var tutorial = canvasGo.AddComponent<ArcadeTutorialScript>();
@@ -368,14 +372,14 @@ public static class ArcadeScene
         return img;
     }
 
-    static UIText Label(Transform parent, string name, Vector2 anchor, Vector2 position, int size, TextAnchor align)
+    static UIText Label(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 box, int size, TextAnchor align)
     {
         var go = new GameObject(name);
         var rt = go.AddComponent<RectTransform>();
         rt.SetParent(parent, false);
         rt.anchorMin = rt.anchorMax = anchor;
         rt.anchoredPosition = position;
-        rt.sizeDelta = new Vector2(420, size * 1.5f);
+        rt.sizeDelta = box;
         var text = go.AddComponent<UIText>();
         text.fontSize = size;
         text.alignment = align;

@@ -6,11 +6,14 @@ namespace NVX;
 /// <summary>The rate-me dialog's close button; with nobody listening it takes the player to the first scene.</summary>
 public class CloseButton : Behaviour
 {
-    static SafeEvent<Action> _onClose = new();
+    /// <summary>Told that the close button was pressed.</summary>
+    public delegate void Callback();
+
+    static SafeEvent<Callback> _onClose = new();
 
     static CloseButton() => Engine.Hosting.EngineState.OnReset(() => _onClose = new());
 
-    public static event Action OnClose
+    public static event Callback OnClose
     {
         add => _onClose = (_onClose + value)!;
         remove => _onClose = (_onClose - value)!;

@@ -43,7 +43,8 @@ public static class RateMeDialog
         var centre = new Vector2(0.5f, 0.5f);
         var card = PanelLook.Card("Card", root, new Vector2(700, 440));
 
-        var text = PanelLook.Text("Text", card, 42, centre, new Vector2(0, 122), new Vector2(580, 120));
+        // Narrower than the card so the close button in its corner stays clear: right-to-left text starts there.
+        var text = PanelLook.Text("Text", card, 42, centre, new Vector2(0, 122), new Vector2(520, 120));
         text.gameObject.AddComponent<TextScript>();
 
         var stars = PanelLook.Node("Stars", card, centre, new Vector2(0, 6), new Vector2(StarStep * StarCount, StarSize));

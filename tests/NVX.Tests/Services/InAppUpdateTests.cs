@@ -238,6 +238,34 @@ public class InAppReviewTests
     }
 
     [Fact]
+    public void Without_the_plug_in_an_Android_phone_opens_its_store_apps_page()
+    {
+        using var bed = new TestBed();
+        Application.SetPlatformForTests(RuntimePlatform.Android);
+        var opened = new List<string>();
+        Application.SetUrlLauncherForTests(opened.Add);
+        InAppReview.Launch(null);
+        bed.Frames(2);
+        Assert.StartsWith("market://details?id=", opened.Single());
+    }
+
+    [Theory]
+    [InlineData(RuntimePlatform.Android, "market://details?id=com.spokelet.game", true)]
+    [InlineData(RuntimePlatform.IPhonePlayer, "itms-apps://apps.apple.com/app/id123", true)]
+    [InlineData(RuntimePlatform.LinuxPlayer, "market://details?id=com.spokelet.game", false)] // a desktop opens web pages only
+    [InlineData(RuntimePlatform.IPhonePlayer, "market://details?id=com.spokelet.game", false)] // another store's scheme
+    [InlineData(RuntimePlatform.Android, "market:details", false)]
+    public void A_store_apps_link_opens_only_on_its_own_phone(RuntimePlatform platform, string link, bool opens)
+    {
+        using var bed = new TestBed();
+        Application.SetPlatformForTests(platform);
+        var opened = new List<string>();
+        Application.SetUrlLauncherForTests(opened.Add);
+        Assert.Equal(opens, Application.OpenURL(link));
+        Assert.Equal(opens ? 1 : 0, opened.Count);
+    }
+
+    [Fact]
     public void The_plug_ins_answer_closes_the_wait_and_runs_the_callback_on_the_main_thread()
     {
         using var bed = new TestBed();

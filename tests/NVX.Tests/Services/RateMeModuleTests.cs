@@ -201,6 +201,20 @@ public class RateMeModuleTests
     }
 
     [Fact]
+    public void The_request_text_keeps_clear_of_the_close_button()
+    {
+        // A right-to-left request starts at the box's right edge: the box must end before the corner button.
+        using var bed = DevBed();
+        var frame = RateMeDialog.Build(PanelLook.SceneCanvas("Test", 10));
+        bed.Frames(2);
+        var text = frame.GetComponentInChildren<TextScript>()!;
+        var close = frame.GetComponentInChildren<CloseButton>()!;
+        var textRect = ((RectTransform)text.transform).GetScreenRect();
+        var closeRect = ((RectTransform)close.transform).GetScreenRect();
+        Assert.False(textRect.Overlaps(closeRect), $"text {textRect} overlaps the close button {closeRect}");
+    }
+
+    [Fact]
     public void The_back_key_closes_the_dialog_like_its_close_button()
     {
         using var bed = DevBed();

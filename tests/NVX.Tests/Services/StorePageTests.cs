@@ -457,4 +457,13 @@ public class WebGetTests
     [InlineData("/relative", false)]
     public void Only_https_is_asked_and_plain_http_only_on_this_machine(string url, bool allowed) =>
         Assert.Equal(allowed, NVX.Services.WebGet.TryCheck(url, out _, out _));
+
+    [Theory]
+    [InlineData("https://example.org/a", "https://example.com/b", true)]
+    [InlineData("http://127.0.0.1:8080/a", "http://127.0.0.1:8080/b", true)]
+    [InlineData("https://example.org/a", "http://127.0.0.1:8080/b", false)] // a remote page may not reach this machine
+    [InlineData("https://example.org/a", "https://localhost/b", false)]
+    [InlineData("https://example.org/a", "http://example.com/b", false)]
+    public void A_redirect_is_followed_only_where_a_first_address_could_go_and_never_from_elsewhere_to_this_machine(string from, string to, bool followed) =>
+        Assert.Equal(followed, NVX.Services.WebGet.MayRedirect(new Uri(from), to, out _, out _));
 }

@@ -25,7 +25,7 @@ public sealed class ArcadeSceneBed : IDisposable
     public BicycleScript Bicycle => Rig.bicycle!;
     public Transform Rider => Run.Rider!.transform;
 
-    public ArcadeSceneBed(int level, int character = CharacterNumber)
+    public ArcadeSceneBed(int level, int character = CharacterNumber, int width = 1280, int height = 720)
     {
         Log.ConsoleEnabled = false;
         _dir = Path.Combine(Path.GetTempPath(), "spokelet-arcadescene-" + Guid.NewGuid().ToString("N"));
@@ -46,7 +46,7 @@ public sealed class ArcadeSceneBed : IDisposable
             LaunchSettings.Level = level;
             ArcadeScene.Build(scene);
         });
-        Host = new HeadlessHost(new HostOptions { DataDir = data, AssetsDir = GameBed.RepoAssets(), StartScene = "Boot", Seed = 11 });
+        Host = new HeadlessHost(new HostOptions { DataDir = data, AssetsDir = GameBed.RepoAssets(), StartScene = "Boot", Seed = 11, Width = width, Height = height });
         Host.Boot();
         Host.RunFrames(1);
         DataScript.Instance!.m_BicycleColorID = Colour;

@@ -1,3 +1,4 @@
+using Engine.Scenes;
 using Engine;
 using NVX;
 
@@ -6,9 +7,10 @@ namespace Spokelet.Tests.Data;
 public class RateMeOfferTests
 {
     /// <summary>A game acting as a phone (where the dialog is offered), online, with the offer listed.</summary>
-    static (GameBed bed, RateMeOffer offer) Phone(int closed = 0)
+    static (GameBed bed, RateMeOffer offer) Phone(int closed = 0, bool realScene = false)
     {
-        var bed = new GameBed(closed > 0 ? new Dictionary<string, int> { [RateMeModule.prefCloseCountKey] = closed } : null);
+        var bed = new GameBed(closed > 0 ? new Dictionary<string, int> { [RateMeModule.prefCloseCountKey] = closed } : null,
+            realScene ? new Dictionary<string, Action<Scene>> { [nameof(Scenes.RateMeScene)] = Spokelet.SceneBuilders.RateMeScene.Build } : null);
         Application.SetPlatformForTests(RuntimePlatform.Android);
         Application.SetReachabilityForTests(NetworkReachability.ReachableViaLocalAreaNetwork);
         SceneLoaderBase.AddOffer(new RateMeOffer());
@@ -102,5 +104,56 @@ public class RateMeOfferTests
         line.Clear();
         RataMeBaseOffer.AddRateMeInfoToHiddenMenu(line);
         Assert.Equal("Rate Me after: <b>Arcade Runner </b>scenes. With interval: <b>65</b> sec\n", line.ToString());
+    }
+
+    /// <summary>A real tap: down and up on the middle of <paramref name="target"/>.</summary>
+    static void Tap(GameBed bed, Component target)
+    {
+        var p = ((Engine.UI.RectTransform)target.transform).GetScreenRect().center;
+        Input.FeedPointer(p, true); bed.Frames(1);
+        Input.FeedPointer(p, false); bed.Frames(1);
+    }
+
+    [Fact]
+    public void A_child_tapping_twice_while_the_rate_me_scene_fades_out_gives_one_rating()
+    {
+        var (bed, _) = Phone(realScene: true);
+        using var __ = bed;
+        bed.Data.ChekCloud(3);
+        Go(bed, Scenes.Runner);
+        Go(bed, Scenes.Map);
+        Assert.Equal(nameof(Scenes.RateMeScene), SceneLoaderBase.GetCurrentSceneName());
+        bed.Frames(2);
+        var stars = GameObject.FindObjectsOfType<StarScript>().OrderBy(s => s.x).ToArray();
+        var rate = GameObject.FindObjectOfType<RateButtonScript>()!;
+        Tap(bed, stars[0]);
+        Tap(bed, rate.btn!);
+        Tap(bed, rate.btn!);
+        Tap(bed, rate.btn!);
+        Assert.True(bed.RunUntilIdle());
+        Assert.Equal(nameof(Scenes.Map), SceneLoaderBase.GetCurrentSceneName());
+        Assert.Equal(1, RateMeModule.countOfNegativeReview);
+        Assert.Equal(0, RateMeModule.countOfCloseDialog);
+    }
+
+    [Fact]
+    public void A_good_star_alone_gives_the_rating_after_a_second_and_the_player_goes_on_to_the_map()
+    {
+        var (bed, _) = Phone(realScene: true);
+        using var __ = bed;
+        bed.Data.ChekCloud(3);
+        Go(bed, Scenes.Runner);
+        Go(bed, Scenes.Map);
+        Assert.Equal(nameof(Scenes.RateMeScene), SceneLoaderBase.GetCurrentSceneName());
+        bed.Frames(2);
+        var best = GameObject.FindObjectsOfType<StarScript>().OrderBy(s => s.x).Last();
+        Assert.True(best.positive);
+        Tap(bed, best);
+        float end = Time.unscaledTime + 1.5f;
+        while (Time.unscaledTime < end) bed.Frames(1);
+        Assert.True(bed.RunUntilIdle());
+        Assert.Equal(nameof(Scenes.Map), SceneLoaderBase.GetCurrentSceneName());
+        Assert.Equal((1, 0, 0), (RateMeModule.countOfPositiveReview, RateMeModule.countOfNegativeReview, RateMeModule.countOfCloseDialog));
+        Assert.Equal(DialogState.Hide, RateMeModule.dialogState);
     }
 }

@@ -18,7 +18,7 @@ public sealed class RunnerSceneBed : IDisposable
     public string Dir { get; }
     public List<string> Problems { get; } = new();
 
-    public RunnerSceneBed(int? level, IReadOnlyDictionary<string, int>? stored = null, int seed = 11, float frameTime = 1f / 30f)
+    public RunnerSceneBed(int? level, IReadOnlyDictionary<string, int>? stored = null, int seed = 11, float frameTime = 1f / 30f, int width = 1280, int height = 720)
     {
         Log.ConsoleEnabled = false;
         Dir = Path.Combine(Path.GetTempPath(), "spokelet-runner-" + Guid.NewGuid().ToString("N"));
@@ -33,7 +33,7 @@ public sealed class RunnerSceneBed : IDisposable
         Log.MessageLogged += OnLog;
         GameScenes.Register();
         LaunchSettings.Level = level;
-        Host = new HeadlessHost(new HostOptions { DataDir = data, AssetsDir = GameBed.RepoAssets(), StartScene = RunnerScene.Name, Seed = seed, FixedFrameTime = frameTime });
+        Host = new HeadlessHost(new HostOptions { DataDir = data, AssetsDir = GameBed.RepoAssets(), StartScene = RunnerScene.Name, Seed = seed, FixedFrameTime = frameTime, Width = width, Height = height });
         Host.Boot();
         Host.RunFrames(2);
     }
