@@ -37,9 +37,10 @@ internal sealed class ContactTracker
         return x.Trigger.CompareTo(y.Trigger);
     }
 
+    // As large as the lists of touching pairs, so a step where a whole heap starts (or stops) touching grows nothing.
     List<Pair> _previous = new(256), _current = new(256);
-    readonly List<Pair> _exits = new(32), _enters = new(32);
-    readonly List<Collision2D?> _enterA = new(32), _enterB = new(32);
+    readonly List<Pair> _exits = new(256), _enters = new(256);
+    readonly List<Collision2D?> _enterA = new(256), _enterB = new(256);
     readonly List<Behaviour> _targets = new(16);
 
     public void Update(PhysicsWorld world)

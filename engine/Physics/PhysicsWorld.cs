@@ -51,10 +51,34 @@ public sealed class PhysicsWorld
         Ground.IgnoreCCD = true;
         // Triggers are paired by SensorOverlaps, not by the library (its sensor test allocates every step).
         World.ContactManager.ContactFilter = static (a, b) => !a.IsSensor && !b.IsSensor;
+        WarmContactPool();
         _stepSystem = Step;
         _rayCallback = RayHit;
         _pointCallback = PointHit;
         _circleCallback = CircleHit;
+    }
+
+    /// <summary>How many contacts the library keeps ready before the first step (a race peaks at ~85 at once).</summary>
+    const int WarmBodies = 16; // 16 overlapping circles touch in 16·15/2 = 120 pairs
+
+    /// <summary>
+    /// The library makes a new contact object (and grows its solver's arrays) whenever more pairs touch at once
+    /// than ever before in this world, and keeps ended ones for reuse. Touching a throwaway cluster once, far away,
+    /// before anything else exists, fills that store so steady play never grows it.
+    /// </summary>
+    void WarmContactPool()
+    {
+        var temp = new Body[WarmBodies];
+        var far = new AVec(-1e5f, -1e5f);
+        for (int i = 0; i < temp.Length; i++)
+        {
+            temp[i] = World.CreateBody(far, 0, BodyType.Dynamic);
+            temp[i].CreateCircle(1f, 1f);
+        }
+        // A real step, so the solver's per-contact arrays grow too; nothing else exists yet to be moved by it,
+        // and no contact or joint of later play carries an impulse from it.
+        World.Step(Time.fixedDeltaTime);
+        for (int i = 0; i < temp.Length; i++) World.Remove(temp[i]);
     }
 
     /// <summary>Engine reset: settings back to defaults, a fresh world, and the step registered in the frame.</summary>

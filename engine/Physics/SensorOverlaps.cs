@@ -16,9 +16,10 @@ namespace Engine.Physics;
 internal sealed class SensorOverlaps
 {
     readonly Dictionary<Fixture, DistanceProxy[]> _proxies = new(ReferenceEqualityComparer.Instance);
-    HashSet<(Fixture, int, Fixture, int)> _was = new(), _now = new();
+    // Sized for the most overlaps a busy race has at once, so steady play never grows them.
+    HashSet<(Fixture, int, Fixture, int)> _was = new(256), _now = new(256);
     readonly QueryReportFixtureDelegate _query;
-    readonly List<(Collider2D a, Collider2D b)> _touching = new(64);
+    readonly List<(Collider2D a, Collider2D b)> _touching = new(256);
     Fixture _sensor = null!;
     int _child;
     Collider2D _sensorCollider = null!;
