@@ -107,6 +107,26 @@ public class RateMeOfferTests
     }
 
     /// <summary>A real tap: down and up on the middle of <paramref name="target"/>.</summary>
+    /// <summary>A phone bed that has just won level 3 and stands in the real rate-me scene on its way to the map.</summary>
+    static GameBed RateMeSceneAfterLevel3()
+    {
+        var (bed, _) = Phone(realScene: true);
+        try
+        {
+            bed.Data.ChekCloud(3);
+            Go(bed, Scenes.Runner);
+            Go(bed, Scenes.Map);
+            Assert.Equal(nameof(Scenes.RateMeScene), SceneLoaderBase.GetCurrentSceneName());
+            bed.Frames(2);
+            return bed;
+        }
+        catch
+        {
+            bed.Dispose();
+            throw;
+        }
+    }
+
     static void Tap(GameBed bed, Component target)
     {
         var p = ((Engine.UI.RectTransform)target.transform).GetScreenRect().center;
@@ -117,13 +137,7 @@ public class RateMeOfferTests
     [Fact]
     public void A_child_tapping_twice_while_the_rate_me_scene_fades_out_gives_one_rating()
     {
-        var (bed, _) = Phone(realScene: true);
-        using var __ = bed;
-        bed.Data.ChekCloud(3);
-        Go(bed, Scenes.Runner);
-        Go(bed, Scenes.Map);
-        Assert.Equal(nameof(Scenes.RateMeScene), SceneLoaderBase.GetCurrentSceneName());
-        bed.Frames(2);
+        using var bed = RateMeSceneAfterLevel3();
         var stars = GameObject.FindObjectsOfType<StarScript>().OrderBy(s => s.x).ToArray();
         var rate = GameObject.FindObjectOfType<RateButtonScript>()!;
         Tap(bed, stars[0]);
@@ -139,13 +153,7 @@ public class RateMeOfferTests
     [Fact]
     public void A_good_star_alone_gives_the_rating_after_a_second_and_the_player_goes_on_to_the_map()
     {
-        var (bed, _) = Phone(realScene: true);
-        using var __ = bed;
-        bed.Data.ChekCloud(3);
-        Go(bed, Scenes.Runner);
-        Go(bed, Scenes.Map);
-        Assert.Equal(nameof(Scenes.RateMeScene), SceneLoaderBase.GetCurrentSceneName());
-        bed.Frames(2);
+        using var bed = RateMeSceneAfterLevel3();
         var best = GameObject.FindObjectsOfType<StarScript>().OrderBy(s => s.x).Last();
         Assert.True(best.positive);
         Tap(bed, best);
