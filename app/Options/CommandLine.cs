@@ -19,7 +19,8 @@ public static class CommandLine
           --level N             the level to play in that scene (1 or more)
           --dev                 development build: more logging, and the developer menu
                                 opens after four taps on its spot, without the code
-          --lang NAME           language, by name (German) or code (de, pt-BR)
+          --lang NAME           device language, by name (German) or code (de, pt-BR);
+                                a language chosen and stored before wins
           --seed N              seed for the game's random numbers
           --headless            no window: fixed 1/60 s frames, as fast as possible
           --autoplay            the player's rider jumps by itself in races and Arcade runs (demo and tests)
