@@ -100,7 +100,8 @@ public static class MainMenuLanguage
         return menu;
     }
 
-    /// <summary>One row of the list: the flag, the language's own name, and a gold glow while it is the chosen one.</summary>
+    /// <summary>One row of the list: the flag, the language's own name, and a gold glow while it is the chosen one;
+    /// mirrored for a language read from right to left.</summary>
     static GameObject RowTemplate()
     {
         if (!Templates.Has(RowTemplateName)) Templates.Register(RowTemplateName, BuildRow);
@@ -134,6 +135,11 @@ public static class MainMenuLanguage
         toggle.graphic = glowImage;
         toggle.isOn = false;
         row.AddComponent<LangToggle>().nameLabel = name;
+        var facing = row.AddComponent<LanguageRowFacing>();
+        facing.flag = flag;
+        facing.nameLabel = name;
+        facing.flagInset = 14 + FlagSize / 2;
+        facing.nameInset = 14 + FlagSize + 16;
         return row;
     }
 }

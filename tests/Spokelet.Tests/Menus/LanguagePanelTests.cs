@@ -151,4 +151,45 @@ public class LanguagePanelTests
         Assert.False(menu.isOpen);
         Assert.Equal(0f, play.anchoredPosition.X);
     }
+
+    [Fact]
+    public void The_rows_face_the_way_the_chosen_language_is_read()
+    {
+        using var bed = Menu();
+        Tap(bed.Host, GameObject.FindObjectOfType<LangButton>()!);
+        bed.Host.RunSeconds(1);
+        var panel = GameObject.FindObjectOfType<SlidingPanel>()!;
+        foreach (var (language, rightToLeft) in new[] { (Language.English, false), (Language.Hebrew, true), (Language.Japanese, false), (Language.Arabic, true) })
+        {
+            if (LocalizationManager.GetLanguage() != language)
+            {
+                var row = Rows().Single(r => r.lang == language);
+                panel.ScrollToActive(panel.GetScrollPos(Array.IndexOf(Rows(), row)));
+                Tap(bed.Host, row);
+                bed.Host.RunFrames(2);
+            }
+            Assert.Equal(language, LocalizationManager.GetLanguage());
+            foreach (var row in Rows())
+            {
+                var facing = row.GetComponent<LanguageRowFacing>()!;
+                var box = ((RectTransform)row.transform).GetScreenRect();
+                var flag = facing.flag!.GetScreenRect();
+                var name = ((RectTransform)facing.nameLabel!.transform).GetScreenRect();
+                string where = $"{language}, row {row.lang}";
+                Assert.True(box.xMin <= flag.xMin && flag.xMax <= box.xMax && box.xMin <= name.xMin && name.xMax <= box.xMax, $"{where}: flag {flag} or name {name} leaves the row {box}");
+                if (rightToLeft)
+                {
+                    Assert.True(flag.xMin >= name.xMax, $"{where}: the flag {flag} is not right of the name {name}");
+                    Assert.Equal(TextAnchor.MiddleRight, facing.nameLabel.alignment);
+                    Assert.True(flag.center.X > box.center.X, $"{where}: the flag {flag} is not at the row's right end {box}");
+                }
+                else
+                {
+                    Assert.True(flag.xMax <= name.xMin, $"{where}: the flag {flag} is not left of the name {name}");
+                    Assert.Equal(TextAnchor.MiddleLeft, facing.nameLabel.alignment);
+                    Assert.True(flag.center.X < box.center.X, $"{where}: the flag {flag} is not at the row's left end {box}");
+                }
+            }
+        }
+    }
 }
