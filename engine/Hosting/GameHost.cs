@@ -53,6 +53,13 @@ public abstract class GameHost
     /// <summary>Where sound goes; silent unless the host has a device.</summary>
     protected virtual IAudioOutput OpenAudio() => new SilentAudioOutput();
 
+    /// <summary>
+    /// Asks for a drawing surface of <paramref name="width"/> x <paramref name="height"/> pixels, as a user dragging
+    /// the window's corner would (scripts use it to check screens that follow a resize). Without a window the
+    /// screen simply takes the size.
+    /// </summary>
+    public virtual void ResizeWindow(int width, int height) => Screen.SetSize(width, height);
+
     /// <summary>Resets the engine, opens stored settings and the log, runs start-up hooks and loads the first scene.</summary>
     public void Boot()
     {

@@ -66,8 +66,8 @@ public static class MainMenuScene
         layout.m_Logo = MainMenuLayout.Logo(camGo.transform);
         layout.m_CharacterButtons = MainMenuLayout.CharacterButtons(canvas, riders, cam, Riders[0].X, DuckX);
         MainMenuLayout.YardFrame(canvas, yard, cam, MainMenuYard.Left, MainMenuYard.Right);
-        PlayButton(canvas);
-        back.sideMenu = SideMenu(canvas);
+        var play = PlayButton(canvas);
+        back.sideMenu = SideMenu(canvas, play);
         MainMenuDeveloperSpot.Place(canvas);
     }
 
@@ -146,7 +146,7 @@ public static class MainMenuScene
         ];
     }
 
-    static void PlayButton(RectTransform canvas)
+    static RectTransform PlayButton(RectTransform canvas)
     {
         // The pulse swells the holder and the button's own appear tween scales the button, so they never fight.
         var holder = MenuUi.Node("Play", canvas, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(PlaySize, PlaySize));
@@ -154,13 +154,14 @@ public static class MainMenuScene
         pulse._targetScale = 1.08f; pulse._durationPulsation = 0.3f; pulse._durationDelay = 1.6f;
         var button = MenuUi.RoundButton("Play Button", holder, UiArt.Play, new Vector2(0.5f, 0.5f), Vector2.Zero, PlaySize);
         button.gameObject.AddComponent<PlayGameButton>();
+        return holder;
     }
 
     /// <summary>
     /// The gear at the top-left and the strip of switches that hangs down from the screen's top edge below it.
     /// The strip's holder is turned a quarter so the side menu's slide along local x runs downwards.
     /// </summary>
-    static GoToGameScript SideMenu(RectTransform canvas)
+    static GoToGameScript SideMenu(RectTransform canvas, RectTransform play)
     {
         const float button = 96, gap = 14, length = 4 * button + 5 * gap + 110;
         var root = MenuUi.Node("Side Menu", canvas, new Vector2(0, 1), new Vector2(78, 0), new Vector2(0, 0));
@@ -181,8 +182,8 @@ public static class MainMenuScene
         side.Slider = slider;
         side.Rotator = (RectTransform)gear.transform;
         gear.onClick.AddListener(side.ShowMenu);
-        // The language card folds out beside the strip, and folds in with it.
-        var languages = MainMenuLanguage.Build(canvas, lang);
+        // The language card folds out beside the strip, and folds in with it; the play button steps aside for it.
+        var languages = MainMenuLanguage.Build(canvas, lang, play);
         gear.onClick.AddListener(languages.Fold);
         return side;
     }
