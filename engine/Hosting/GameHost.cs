@@ -102,6 +102,9 @@ public abstract class GameHost
         if (shippedFonts == 0 && Directory.Exists(art)) Log.Warning($"no fonts in {Path.Combine(assets, "fonts")}; texts use the system's fonts");
         // Finding the system's fonts takes a tenth of a second; it happens while the window opens, not before the
         // first text (the font library's lock makes early text wait for it, never run twice).
+        // The first scene's art is made on a worker while the window opens.
+        string? first = Options.StartScene ?? (SceneBuildList.Count > 0 ? SceneBuildList.NameAt(0) : null);
+        if (first != null) SceneManager.PrepareArt(first);
         Task.Run(WarmFonts);
         OpenDevice();
         // Real text in the UI; tests that never boot a host keep the measuring fallback.
@@ -118,7 +121,6 @@ public abstract class GameHost
         Application.isPlaying = true;
         var asm = StartupHooks.GameAssemblies().ToArray();
         StartupHooks.Run(StartupMoment.BeforeSceneLoad, asm);
-        string? first = Options.StartScene ?? (SceneBuildList.Count > 0 ? SceneBuildList.NameAt(0) : null);
         if (first == null) Log.Error("No scene to start: the build list is empty");
         else if (!SceneManager.LoadScene(first)) Log.Error($"The start scene '{first}' is not in the build list");
         StartupHooks.Run(StartupMoment.AfterSceneLoad, asm);

@@ -33,12 +33,44 @@ public static class MainMenuScene
     /// <summary>The play button's side, canvas units: it stays clear of the logo above and the riders' heads below.</summary>
     const float PlaySize = 180;
 
+    static void RegisterArt(SpriteLibrary lib)
+    {
+        WorldArt.RegisterAll(lib);
+        RigArt.RegisterAll(lib);
+        MenuArt.Register(lib);
+        AmbientArt.Register(lib);
+        LanguageMenuArt.Register(lib);
+        FlagArt.Register(lib);
+    }
+
+    /// <summary>
+    /// The sprites the menu's first frame shows: the landscape, the yard, the friends' parts, the buttons and the flag
+    /// of the language in use. They are made ahead while the screen is covered on the way here.
+    /// </summary>
+    public static IEnumerable<string> Art()
+    {
+        var lib = SpriteLibrary.Default;
+        RegisterArt(lib);
+        var names = new List<string> { WorldArt.Backgrounds(0)[0], WorldArt.GroundPieces(0)[0] };
+        names.AddRange(WorldArt.Clouds(0));
+        names.AddRange(WorldArt.Decorations(0));
+        names.AddRange(MainMenuYard.Art());
+        names.AddRange(AmbientPieces.DuckArt);
+        foreach (var (_, rider, bicycle, _, _) in Riders)
+            foreach (var (part, skeleton) in RigArt.Parts)
+                if (SkeletonAnimation.LoadData(skeleton) is { } data) names.AddRange(data.SpriteNames(SkinOf(part, rider, bicycle)));
+        names.AddRange([UiArt.Play, UiArt.LevelOpen, UiArt.Logo, MenuArt.Strip, MenuArt.Sound, MenuArt.Music, MenuArt.Off, MenuArt.Language,
+            MenuArt.Settings, MenuArt.Card, LanguageMenuArt.Arrow, LanguageMenuArt.Chosen,
+            FlagArt.Name(NVX.Localization.LocalizationManager.GetLanguage())]);
+        return names;
+    }
+
+    static string SkinOf(string part, int rider, int bicycle) =>
+        RigArt.RiderParts.Contains(part) ? RigArt.RiderSkins[rider] : RigArt.BicycleSkins[bicycle];
+
     public static void Build(Engine.Scenes.Scene scene)
     {
-        WorldArt.RegisterAll(SpriteLibrary.Default);
-        RigArt.RegisterAll(SpriteLibrary.Default);
-        MenuArt.Register(SpriteLibrary.Default);
-        AmbientArt.Register(SpriteLibrary.Default);
+        RegisterArt(SpriteLibrary.Default);
 
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
@@ -117,7 +149,7 @@ public static class MainMenuScene
             go.transform.SetParent(rig.transform, false);
             var sk = go.AddComponent<SkeletonAnimation>();
             sk.skeletonDataPath = skeleton;
-            sk.initialSkinName = RigArt.RiderParts.Contains(name) ? RigArt.RiderSkins[rider] : RigArt.BicycleSkins[bicycle];
+            sk.initialSkinName = SkinOf(name, rider, bicycle);
             sk.sortingOrder = order + OrderOf(name);
             sk.AnimationName = RigArt.Idle;
             parts[p] = sk;

@@ -212,4 +212,32 @@ public class SceneAndCloneTests
         }
         finally { Engine.Art.SpriteLibrary.Default = old; }
     }
+
+    [Fact]
+    public async Task A_scene_art_named_with_its_builder_is_made_ahead_and_the_builder_takes_it_over()
+    {
+        var old = Engine.Art.SpriteLibrary.Default;
+        var lib = Engine.Art.SpriteLibrary.Default = new Engine.Art.SpriteLibrary();
+        try
+        {
+            int drawn = 0;
+            lib.Register("menu/sky", System.Numerics.Vector2.One, System.Numerics.Vector2.Zero, (_, _) => Interlocked.Increment(ref drawn), pixelsPerUnit: 4);
+            Engine.Drawing.Sprite? taken = null;
+            SceneBuildList.Add("Menu", _ => taken = lib.Get("menu/sky"), () => ["menu/sky"]);
+            SceneBuildList.Add("Broken", _ => { }, () => throw new InvalidOperationException("no list today"));
+
+            await SceneManager.PrepareArt("Menu").WaitAsync(TimeSpan.FromSeconds(20));
+            var made = lib.Get("menu/sky");
+            SceneManager.LoadScene("Menu");
+            Assert.Same(made, taken);
+            Assert.Equal(1, drawn);
+
+            // A list that fails is logged and leaves the scene to make its own art; scenes without one are left alone.
+            await SceneManager.PrepareArt("Broken");
+            await SceneManager.PrepareArt("Unknown");
+            Assert.Contains(_log, l => l.level == LogLevel.Exception && l.text.Contains("no list today"));
+            Assert.True(SceneManager.LoadScene("Broken"));
+        }
+        finally { Engine.Art.SpriteLibrary.Default = old; }
+    }
 }
