@@ -58,6 +58,8 @@ internal abstract class ClipStream : IDisposable
                 // Blocks the voice jumped over (a stall, a seek forward) are passed by.
                 while (_ready > 0 && !Holds(_first, frame)) Drop();
                 if (_ready > 0) break;
+                // The decoding thread may be resting on a ring that was full until now.
+                Monitor.PulseAll(gate);
                 if (_closed || !Monitor.Wait(gate, MaxWait) && _ready == 0)
                 {
                     PlaySilence(frame);

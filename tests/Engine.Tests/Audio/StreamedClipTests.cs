@@ -94,6 +94,23 @@ public class StreamedClipTests
     }
 
     [Fact]
+    public void AJumpJustPastAFullRingGetsThatBlockDecoded()
+    {
+        // The decoding thread rests once its ring is full; a voice that jumps over the whole ring (a stall) into
+        // the block after it frees the ring, and the thread must be told, or the voice waits and plays silence.
+        var held = Open(float.MaxValue).Data.ToArray();
+        using var stream = Open(0f).OpenStream()!;
+        for (int i = 0; i < 5000 && stream.Ready < ClipStream.RingBlocks; i++) Thread.Sleep(1);
+        Assert.Equal(ClipStream.RingBlocks, stream.Ready);
+        int frame = (1 + ClipStream.RingBlocks) * ClipStream.WindowFrames + 10;
+        stream.Fill(frame);
+        Assert.True(stream.Covers(frame));
+        for (int f = frame; f < frame + 100; f++)
+            for (int c = 0; c < stream.Channels; c++)
+                Assert.True(MathF.Abs(stream.Window[(f - stream.Start) * stream.Channels + c] - held[f * stream.Channels + c]) < 2e-4f, $"frame {f} channel {c}");
+    }
+
+    [Fact]
     public void AStreamDamagedMidFilePlaysOnWithAtMostOneWarning()
     {
         // The second audio page (from byte 7930) is garbled, its checksum made right again so the decoder takes it.
