@@ -177,7 +177,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         if (_textures.TryGetValue(image, out var e))
         {
             if (e.OnAtlas && e.Generation != _generation) Place(image, e);
-            else if (e.Version != image.Version) Upload(image, e);
+            else if (e.Version != image.Version) Upload(image, e, replacing: true);
             return e;
         }
         e = new TextureEntry { Image = new WeakReference<PixelImage>(image) };
@@ -206,7 +206,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             e.TextureId = e.Own.Id;
             e.U = e.V = 0; e.UW = e.VH = 1;
         }
-        Upload(image, e);
+        Upload(image, e, replacing: false);
     }
 
     bool TryAtlas(int w, int h, out int page, out int x, out int y)
@@ -219,7 +219,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             page = _pages.Count - 1;
             return _pages[page].packer.TryPlace(w, h, out x, out y);
         }
-        // Every page is full: start the pages over; images find new places as they are drawn again.
+        // Every page is full: start the pages over; images find new places as they are drawn again. Quads already
+        // batched sample the old places: they are drawn first.
+        Rlgl.DrawRenderBatchActive();
         _generation++;
         foreach (var p in _pages) p.packer.Clear();
         page = 0;
@@ -262,13 +264,19 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     byte[] _padded = [];
 
-    void Upload(PixelImage image, TextureEntry e)
+    void Upload(PixelImage image, TextureEntry e, bool replacing)
     {
-        CopyToTexture(image, e);
+        CopyToTexture(image, e, replacing);
         if (DropUploadedPixels) image.DropPixels();
     }
 
-    unsafe void CopyToTexture(PixelImage image, TextureEntry e)
+    /// <summary>
+    /// Writes the image's pixels to its place. Only <paramref name="replacing"/> pixels that quads already batched may
+    /// sample makes the batch draw first: a place never drawn from needs no wait, and drawing before each upload made
+    /// the software renderer finish every batch before it could take the pixels (a first frame of a hundred new
+    /// sprites spent most of its time there).
+    /// </summary>
+    unsafe void CopyToTexture(PixelImage image, TextureEntry e, bool replacing)
     {
         e.Version = image.Version;
         if (!e.OnAtlas)
@@ -292,8 +300,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             }
         }
         float px = e.U * PageSize - Pad, py = e.V * PageSize - Pad;
-        // Quads already batched may sample this page; draw them before its pixels change.
-        Rlgl.DrawRenderBatchActive();
+        if (replacing) Rlgl.DrawRenderBatchActive();
         fixed (byte* p = padded) Raylib.UpdateTextureRec(_pages[e.Page].texture, new Rectangle(px, py, w, h), p);
     }
 

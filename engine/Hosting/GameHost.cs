@@ -106,6 +106,8 @@ public abstract class GameHost
         string? first = Options.StartScene ?? (SceneBuildList.Count > 0 ? SceneBuildList.NameAt(0) : null);
         if (first != null) SceneManager.PrepareArt(first);
         Task.Run(WarmFonts);
+        // Finding the start-up hooks reads every type of the game: that too happens while the window opens.
+        var hooks = Task.Run(() => StartupHooks.FindAll(StartupHooks.GameAssemblies().ToArray()));
         OpenDevice();
         // Real text in the UI; tests that never boot a host keep the measuring fallback.
         Engine.UI.UIText.Rasterizer = SharedRasterizer ??= new Engine.UI.TextRendererRasterizer();
@@ -119,11 +121,11 @@ public abstract class GameHost
         GameLoop.AddSystem(FramePhase.Draw, 0, _ => RenderSystem.Render(Backend));
         GameLoop.AddSystem(FramePhase.FrameEnd, 1000, _ => SaveScreenshots());
         Application.isPlaying = true;
-        var asm = StartupHooks.GameAssemblies().ToArray();
-        StartupHooks.Run(StartupMoment.BeforeSceneLoad, asm);
+        var found = hooks.GetAwaiter().GetResult();
+        StartupHooks.Run(found.BeforeSceneLoad);
         if (first == null) Log.Error("No scene to start: the build list is empty");
         else if (!SceneManager.LoadScene(first)) Log.Error($"The start scene '{first}' is not in the build list");
-        StartupHooks.Run(StartupMoment.AfterSceneLoad, asm);
+        StartupHooks.Run(found.AfterSceneLoad);
     }
 
     static void WarmFonts()

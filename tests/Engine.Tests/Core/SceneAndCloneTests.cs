@@ -175,6 +175,14 @@ public class SceneAndCloneTests
         Assert.Contains("after-throw", StartupProbe.Ran);
         Assert.Contains(_log, l => l.level == LogLevel.Exception && l.text.Contains("boom"));
         Assert.Equal(2, n);
+        Assert.DoesNotContain("after-load", StartupProbe.Ran);
+
+        // Both moments are found in one pass, each hook under its own moment.
+        var found = StartupHooks.FindAll(new[] { typeof(StartupProbe).Assembly });
+        Assert.Equal(["A", "B", "C"], found.BeforeSceneLoad.Where(m => m.DeclaringType == typeof(StartupProbe)).Select(m => m.Name).Order());
+        Assert.Equal(["D"], found.AfterSceneLoad.Where(m => m.DeclaringType == typeof(StartupProbe)).Select(m => m.Name));
+        Assert.Equal(1, StartupHooks.Run(found.AfterSceneLoad.Where(m => m.DeclaringType == typeof(StartupProbe))));
+        Assert.Contains("after-load", StartupProbe.Ran);
     }
 
     public static class StartupProbe
@@ -183,6 +191,7 @@ public class SceneAndCloneTests
         [StartupHook(StartupMoment.BeforeSceneLoad)] static void A() => Ran.Add("ok");
         [StartupHook(StartupMoment.BeforeSceneLoad)] static void B() => throw new InvalidOperationException("boom");
         [StartupHook(StartupMoment.BeforeSceneLoad)] static void C() => Ran.Add("after-throw");
+        [StartupHook(StartupMoment.AfterSceneLoad)] static void D() => Ran.Add("after-load");
     }
 
     [Fact]
