@@ -101,6 +101,9 @@ public sealed class ScriptPlayer
                     Log.Error($"{_fileName}:{c.Line}: screenshot failed: {message}");
                 });
                 return false;
+            case ScriptCommandKind.Resize:
+                host.ResizeWindow((int)n[0], (int)n[1]);
+                return false;
             case ScriptCommandKind.Log:
                 Log.Info("script: " + c.Text);
                 return true;

@@ -42,6 +42,7 @@ public static class CommandLine
           key NAME                      press and release a key (a digit or letter is also typed)
           keydown NAME / keyup NAME     press or release a key
           screenshot PATH.png           save the window's picture
+          resize WIDTH HEIGHT           give the window that size in pixels, as a user dragging its corner
           log TEXT                      write TEXT to the log
           quit                          end the program
         Key names: Space, Up, Down, Left, Right, Escape, Enter, F11, A to Z, 0 to 9.

@@ -4,7 +4,7 @@ using Engine;
 namespace Spokelet.App;
 
 /// <summary>
-/// Reads input scripts: one command a line (wait, tap, drag, key, keydown, keyup, screenshot, log, quit);
+/// Reads input scripts: one command a line (wait, tap, drag, key, keydown, keyup, screenshot, resize, log, quit);
 /// blank lines and lines starting with # are skipped. See <see cref="CommandLine.Usage"/> for the forms.
 /// </summary>
 public static class InputScript
@@ -94,6 +94,13 @@ public static class InputScript
                 if (rest.Length == 0 || !rest.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || rest.Length == 4)
                     throw Bad("screenshot needs a file name ending in .png");
                 return new ScriptCommand(ScriptCommandKind.Screenshot, lineNo, args) { Text = rest };
+            case "resize":
+            {
+                float[] n = Numbers(args, 2, "resize WIDTH HEIGHT", Bad);
+                if (n[0] != MathF.Floor(n[0]) || n[1] != MathF.Floor(n[1]) || n[0] < 320 || n[0] > 7680 || n[1] < 240 || n[1] > 4320)
+                    throw Bad($"resize needs whole pixels, 320 to 7680 wide and 240 to 4320 high, not {args[0]} x {args[1]}");
+                return new ScriptCommand(ScriptCommandKind.Resize, lineNo, args) { Numbers = n };
+            }
             case "log":
                 return new ScriptCommand(ScriptCommandKind.Log, lineNo, args) { Text = rest };
             case "quit":

@@ -36,6 +36,13 @@ public sealed class SpriteLibrary
     // Weak, so placeholders dropped by a density change are still recognised yet not kept alive.
     readonly System.Runtime.CompilerServices.ConditionalWeakTable<Sprite, object> _placeholders = new();
     readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    // Sprites being made right now, outside the lock: a second asker waits for the one being made instead of making it again.
+    readonly Dictionary<string, Making> _making = new(StringComparer.Ordinal);
+    // Made ahead by Prepare and not asked for since: held through the next ReleaseUnheld, as they are for the scene being loaded.
+    readonly HashSet<string> _prepared = new(StringComparer.Ordinal);
+    Task _preparing = Task.CompletedTask;
+    // The SVG reader is used by one thread at a time: its thread safety is not something to build on.
+    static readonly object SvgGate = new();
     float _pixelDensity = 1;
     float _defaultPpu = 100;
     SpriteDiskCache? _diskCache;
@@ -170,43 +177,133 @@ public sealed class SpriteLibrary
     public Sprite Get(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        // One lock around building too: recipes may Get other sprites (the lock is re-entrant) and a
-        // sprite is never built twice by racing threads.
-        lock (_gate)
+        return Make(name, ahead: false);
+    }
+
+    /// <summary>
+    /// Starts making the named sprites on a worker thread, one after another and after any earlier request, so a
+    /// scene about to load finds its art ready; names not registered (yet) are skipped. Every named sprite, made now
+    /// or earlier, stays held through the next <see cref="ReleaseUnheld"/> (the scene being loaded takes it over) and
+    /// is treated like any other sprite after that. The returned task ends when this request has been worked through.
+    /// </summary>
+    public Task Prepare(IEnumerable<string> names)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        var list = names.Where(n => n != null).Distinct(StringComparer.Ordinal).ToArray();
+        lock (_gate) return _preparing = _preparing.ContinueWith(_ => MakeAhead(list), CancellationToken.None,
+            TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    void MakeAhead(string[] names)
+    {
+        foreach (var name in names)
         {
-            if (_sprites.TryGetValue(name, out var cached)) return cached;
-            if (_released.Remove(name, out var weak) && weak.TryGetTarget(out var kept))
+            // A name that is not registered is not this request's to warn about: the scene may register it itself.
+            lock (_gate)
+                if (!_sources.ContainsKey(name) || _making.ContainsKey(name)) continue;
+            try { Make(name, ahead: true); }
+            catch (Exception ex) { Log.Exception(ex); }
+        }
+    }
+
+    /// <summary>A sprite being made: the thread making it, and the answer once it is there.</summary>
+    sealed record Making(int Thread, Task<Sprite> Done);
+
+    Sprite Make(string name, bool ahead)
+    {
+        while (true)
+        {
+            Making? other;
+            TaskCompletionSource<Sprite> mine;
+            SpriteSource? source;
+            Settings settings;
+            lock (_gate)
             {
-                _sprites[name] = kept;
-                return kept;
-            }
-            Sprite sprite;
-            if (!_sources.TryGetValue(name, out var source))
-            {
-                WarnOnce(name, $"sprite \"{name}\" not found; drawing a placeholder");
-                sprite = MakePlaceholder(name);
-            }
-            else
-            {
-                try
+                if (_sprites.TryGetValue(name, out var cached))
                 {
-                    sprite = Build(name, source);
+                    if (ahead) _prepared.Add(name);
+                    return cached;
                 }
-                catch (Exception ex) when (ex is not OutOfMemoryException)
+                if (_released.Remove(name, out var weak) && weak.TryGetTarget(out var kept))
+                {
+                    _sprites[name] = kept;
+                    if (ahead) _prepared.Add(name);
+                    return kept;
+                }
+                if (!_sources.TryGetValue(name, out source))
+                {
+                    WarnOnce(name, $"sprite \"{name}\" not found; drawing a placeholder");
+                    var placeholder = MakePlaceholder(name);
+                    _sprites[name] = placeholder;
+                    return placeholder;
+                }
+                if (_making.TryGetValue(name, out other))
+                {
+                    if (other.Thread == Environment.CurrentManagedThreadId)
+                        throw new InvalidOperationException($"sprite \"{name}\" is needed to make itself");
+                    mine = null!;
+                    settings = default;
+                }
+                else
+                {
+                    other = null;
+                    mine = new TaskCompletionSource<Sprite>(TaskCreationOptions.RunContinuationsAsynchronously);
+                    _making[name] = new Making(Environment.CurrentManagedThreadId, mine.Task);
+                    settings = new Settings(_pixelDensity, _defaultPpu, _diskCache);
+                }
+            }
+            if (other != null)
+            {
+                // Made by another thread now: wait for it, then take it from the table (or make it again if it went stale).
+                try { other.Done.GetAwaiter().GetResult(); }
+                catch (OperationCanceledException) { }
+                continue;
+            }
+
+            // Made outside the lock, so other threads can take sprites that are ready meanwhile.
+            Sprite sprite;
+            try
+            {
+                sprite = Build(name, source, settings);
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                lock (_gate)
                 {
                     WarnOnce(name, $"sprite \"{name}\" cannot be made ({Describe(source)}): {ex.Message}; drawing a placeholder");
                     sprite = MakePlaceholder(name);
                 }
             }
-            _sprites[name] = sprite;
-            return sprite;
+            catch
+            {
+                lock (_gate) _making.Remove(name);
+                mine.SetCanceled();
+                throw;
+            }
+            bool current;
+            lock (_gate)
+            {
+                _making.Remove(name);
+                // Registered again, or the density changed, while it was being made: the sprite is stale.
+                current = _sources.TryGetValue(name, out var now) && ReferenceEquals(now, source) && settings.Density == _pixelDensity && settings.Ppu == _defaultPpu;
+                if (current)
+                {
+                    _sprites[name] = sprite;
+                    if (ahead) _prepared.Add(name);
+                }
+            }
+            mine.SetResult(sprite);
+            if (current) return sprite;
         }
     }
+
+    /// <summary>What a sprite is made with, taken under the lock so making it needs no lock.</summary>
+    readonly record struct Settings(float Density, float Ppu, SpriteDiskCache? Cache);
 
     /// <summary>Drops every sprite made so far (they are rebuilt on next use); warnings already given stay given.</summary>
     public void ClearSprites()
     {
-        lock (_gate) { _sprites.Clear(); _released.Clear(); _generation++; }
+        lock (_gate) { _sprites.Clear(); _released.Clear(); _prepared.Clear(); _generation++; }
     }
 
     /// <summary>
@@ -218,9 +315,17 @@ public sealed class SpriteLibrary
     {
         lock (_gate)
         {
-            int n = _sprites.Count;
-            foreach (var (name, sprite) in _sprites) _released[name] = new WeakReference<Sprite>(sprite);
-            _sprites.Clear();
+            int n = 0;
+            List<string>? kept = null;
+            foreach (var (name, sprite) in _sprites)
+            {
+                // Made ahead for the scene being loaded: held once more.
+                if (_prepared.Remove(name)) { (kept ??= new()).Add(name); continue; }
+                _released[name] = new WeakReference<Sprite>(sprite);
+                n++;
+            }
+            if (kept == null) _sprites.Clear();
+            else foreach (var name in _sprites.Keys.ToArray()) if (!kept.Contains(name)) _sprites.Remove(name);
             // Names whose sprite was collected since an earlier release are dropped, so the table stays small.
             List<string>? dead = null;
             foreach (var (name, weak) in _released)
@@ -232,6 +337,12 @@ public sealed class SpriteLibrary
 
     /// <summary>Sprites the library holds now (those let go of by <see cref="ReleaseUnheld"/> not counted).</summary>
     public int HeldCount { get { lock (_gate) return _sprites.Count; } }
+
+    /// <summary>The names of the sprites the library holds now, sorted.</summary>
+    public IReadOnlyList<string> HeldNames
+    {
+        get { lock (_gate) { var names = _sprites.Keys.ToList(); names.Sort(StringComparer.Ordinal); return names; } }
+    }
 
     /// <summary>The nearest <c>assets/art</c> folder at or above <paramref name="startFolder"/>, or null.</summary>
     public static string? FindArtFolder(string startFolder)
@@ -247,35 +358,42 @@ public sealed class SpriteLibrary
     void Forget(string name)
     {
         _released.Remove(name);
+        _prepared.Remove(name);
         if (_sprites.Remove(name)) _generation++;
     }
 
-    Sprite Build(string name, SpriteSource source) => source.Kind switch
+    Sprite Build(string name, SpriteSource source, Settings settings) => source.Kind switch
     {
-        SpriteSource.SourceKind.Svg => BuildSvg(name, source),
-        SpriteSource.SourceKind.Png => BuildPng(name, source),
-        _ => BuildRecipe(name, source),
+        SpriteSource.SourceKind.Svg => BuildSvg(name, source, settings),
+        SpriteSource.SourceKind.Png => BuildPng(name, source, settings),
+        _ => BuildRecipe(name, source, settings),
     };
 
-    Sprite BuildSvg(string name, SpriteSource source)
+    Sprite BuildSvg(string name, SpriteSource source, Settings settings)
     {
         byte[] bytes = File.ReadAllBytes(source.FilePath!);
-        var (meta, sidecar) = ReadSidecar(name, source);
-        float density = _pixelDensity;
+        var (meta, sidecar) = ReadSidecar(name, source, settings.Ppu);
+        float density = settings.Density;
+        var cache = settings.Cache;
         string key = SpriteDiskCache.Key(SpriteDiskCache.Part("svg"), bytes, sidecar, SpriteDiskCache.Part(density));
-        var image = ReadDiskCache(key);
+        var image = ReadDiskCache(cache, key);
         if (image == null)
         {
             image = RasteriseSvg(bytes, density);
-            WriteDiskCache(key, image);
+            WriteDiskCache(cache, key, image);
         }
-        AllowRemake(name, image, () => ReadDiskCache(key) ?? RasteriseSvg(bytes, density));
+        AllowRemake(name, image, () => ReadDiskCache(cache, key) ?? RasteriseSvg(bytes, density));
         // Sidecar borders are in the SVG's own units, which are pixels at density 1.
         float ppu = meta.PixelsPerUnit * density;
         return new Sprite(name, image, meta.Pivot, ppu) { Border = meta.Border * density };
     }
 
     static PixelImage RasteriseSvg(byte[] bytes, float density)
+    {
+        lock (SvgGate) return RasteriseSvgAlone(bytes, density);
+    }
+
+    static PixelImage RasteriseSvgAlone(byte[] bytes, float density)
     {
         using var svg = new SKSvg();
         using var stream = new MemoryStream(bytes, writable: false);
@@ -302,10 +420,10 @@ public sealed class SpriteLibrary
         });
     }
 
-    Sprite BuildPng(string name, SpriteSource source)
+    Sprite BuildPng(string name, SpriteSource source, Settings settings)
     {
         byte[] bytes = File.ReadAllBytes(source.FilePath!);
-        var (meta, _) = ReadSidecar(name, source);
+        var (meta, _) = ReadSidecar(name, source, settings.Ppu);
         var image = ImageReader.Decode(bytes) ?? throw new InvalidDataException("not a readable PNG image");
         if (image.Width > MaxPixelSide || image.Height > MaxPixelSide)
             throw new InvalidDataException($"{image.Width}x{image.Height} pixels is larger than {MaxPixelSide} a side");
@@ -315,21 +433,22 @@ public sealed class SpriteLibrary
         return new Sprite(name, image, meta.Pivot, meta.PixelsPerUnit) { Border = meta.Border };
     }
 
-    Sprite BuildRecipe(string name, SpriteSource source)
+    Sprite BuildRecipe(string name, SpriteSource source, Settings settings)
     {
-        float ppu = (source.PixelsPerUnit > 0 ? source.PixelsPerUnit : _defaultPpu) * _pixelDensity;
+        float ppu = (source.PixelsPerUnit > 0 ? source.PixelsPerUnit : settings.Ppu) * settings.Density;
+        var cache = settings.Cache;
         int width = CheckedSide(source.SizeInUnits.X * ppu);
         int height = CheckedSide(source.SizeInUnits.Y * ppu);
         string key = SpriteDiskCache.Key(SpriteDiskCache.Part("recipe"), SpriteDiskCache.Part(name),
             SpriteDiskCache.Part(source.Version), SpriteDiskCache.Part(width), SpriteDiskCache.Part(height), SpriteDiskCache.Part(ppu));
-        var image = ReadDiskCache(key);
+        var image = ReadDiskCache(cache, key);
         var draw = source.Draw!;
         if (image == null)
         {
             image = PixelRaster.Draw(width, height, canvas => draw(canvas, ppu));
-            WriteDiskCache(key, image);
+            WriteDiskCache(cache, key, image);
         }
-        AllowRemake(name, image, () => ReadDiskCache(key) ?? PixelRaster.Draw(width, height, canvas => draw(canvas, ppu)));
+        AllowRemake(name, image, () => ReadDiskCache(cache, key) ?? PixelRaster.Draw(width, height, canvas => draw(canvas, ppu)));
         return new Sprite(name, image, source.Pivot, ppu) { Border = source.BorderInUnits * ppu };
     }
 
@@ -364,9 +483,9 @@ public sealed class SpriteLibrary
         return Math.Max(1, (int)MathF.Round(pixels));
     }
 
-    (SpriteMetadata meta, byte[] raw) ReadSidecar(string name, SpriteSource source)
+    (SpriteMetadata meta, byte[] raw) ReadSidecar(string name, SpriteSource source, float defaultPpu)
     {
-        var defaults = SpriteMetadata.Defaults(_defaultPpu);
+        var defaults = SpriteMetadata.Defaults(defaultPpu);
         string? path = source.SidecarPath;
         if (path == null || !File.Exists(path)) return (defaults, []);
         byte[] raw;
@@ -376,17 +495,16 @@ public sealed class SpriteLibrary
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            WarnOnce(name + "#sidecar", $"sprite \"{name}\": cannot read {Path.GetFileName(path)} ({ex.Message}); using default placement");
+            lock (_gate) WarnOnce(name + "#sidecar", $"sprite \"{name}\": cannot read {Path.GetFileName(path)} ({ex.Message}); using default placement");
             return (defaults, []);
         }
         var meta = SpriteMetadata.Parse(System.Text.Encoding.UTF8.GetString(raw), defaults, out string? error);
-        if (error != null) WarnOnce(name + "#sidecar", $"sprite \"{name}\": {Path.GetFileName(path)}: {error}");
+        if (error != null) lock (_gate) WarnOnce(name + "#sidecar", $"sprite \"{name}\": {Path.GetFileName(path)}: {error}");
         return (meta, raw);
     }
 
-    PixelImage? ReadDiskCache(string key)
+    static PixelImage? ReadDiskCache(SpriteDiskCache? cache, string key)
     {
-        var cache = _diskCache;
         if (cache == null) return null;
         var image = cache.TryRead(key);
         // A damaged entry is not worth a warning: it is rebuilt and overwritten below.
@@ -404,9 +522,8 @@ public sealed class SpriteLibrary
     /// <summary>Waits briefly for background cache writes to finish (the program calls this at exit).</summary>
     public void FlushDiskCache() => _diskCache?.Flush(TimeSpan.FromSeconds(3));
 
-    void WriteDiskCache(string key, PixelImage image)
+    void WriteDiskCache(SpriteDiskCache? cache, string key, PixelImage image)
     {
-        var cache = _diskCache;
         if (cache == null) return;
         if (WriteCacheInBackground)
         {

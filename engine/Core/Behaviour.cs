@@ -60,7 +60,7 @@ public abstract class Behaviour : Component
     {
         if (Awakened) return;
         Awakened = true;
-        Guard(Awake);
+        try { Awake(); } catch (Exception ex) { Log.Exception(ex); }
     }
 
     internal override void InvokeOnEnable()
@@ -85,7 +85,8 @@ public abstract class Behaviour : Component
     {
         Coroutines.StopAll(this);
         Invoker.CancelAll(this);
-        if (Awakened) Guard(OnDestroy);
+        if (!Awakened) return;
+        try { OnDestroy(); } catch (Exception ex) { Log.Exception(ex); }
     }
 
     /// <summary>Engine parts register themselves here (renderers, colliders, cameras), before the user's OnEnable.</summary>
@@ -93,20 +94,19 @@ public abstract class Behaviour : Component
     /// <summary>Engine parts unregister here, before the user's OnDisable.</summary>
     internal virtual void EngineDisabled() { }
 
-    internal void InvokeStart() { if (Started) return; Started = true; Guard(Start); }
+    // Every hook catches inline: an exception is logged and the frame goes on, as a game engine must. Passing the
+    // hook as a method group to a shared helper would allocate a delegate per call (objects first switched on in the
+    // middle of a race start then).
+    internal void InvokeStart()
+    {
+        if (Started) return;
+        Started = true;
+        try { Start(); } catch (Exception ex) { Log.Exception(ex); }
+    }
 
-    // The per-frame hooks (and OnEnable/OnDisable, which pooled pieces of the track call often) catch inline:
-    // passing a method group would allocate a delegate every call.
     internal void InvokeUpdate() { try { Update(); } catch (Exception ex) { Log.Exception(ex); } }
     internal void InvokeLateUpdate() { try { LateUpdate(); } catch (Exception ex) { Log.Exception(ex); } }
     internal void InvokeFixedUpdate() { try { FixedUpdate(); } catch (Exception ex) { Log.Exception(ex); } }
-
-    /// <summary>Runs a hook; an exception is logged and the frame goes on, as a game engine must.</summary>
-    internal static void Guard(Action hook)
-    {
-        try { hook(); }
-        catch (Exception ex) { Log.Exception(ex); }
-    }
 
     // ---- routines ----
 

@@ -26,6 +26,12 @@ public sealed class Coroutine
     /// <summary>Waits for the routine to end when yielded from another routine.</summary>
     internal Coroutine(Behaviour? owner, IEnumerator? e) { Owner = owner; Top = e; }
 
+    /// <summary>
+    /// A routine object that has not run and is not running, for <see cref="Behaviour.StartWait"/> to use: a behaviour
+    /// makes it with itself (a field initialiser), so even its first wait in play allocates nothing.
+    /// </summary>
+    public static Coroutine Spare() => new(null, null) { IsRunning = false };
+
     /// <summary>Makes a finished routine a timed wait again; false while it runs or is still filed.</summary>
     internal bool Rearm(Behaviour? owner, Action then)
     {

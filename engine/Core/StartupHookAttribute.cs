@@ -17,7 +17,15 @@ public static class StartupHooks
 {
     public static IReadOnlyList<MethodInfo> Find(StartupMoment moment, IEnumerable<Assembly> assemblies)
     {
-        var list = new List<MethodInfo>();
+        var found = FindAll(assemblies);
+        return moment == StartupMoment.BeforeSceneLoad ? found.BeforeSceneLoad : found.AfterSceneLoad;
+    }
+
+    /// <summary>The hooks of both moments, in one pass over the assemblies' types (it may run on any thread).</summary>
+    public static Hooks FindAll(IEnumerable<Assembly> assemblies)
+    {
+        var before = new List<MethodInfo>();
+        var after = new List<MethodInfo>();
         foreach (var asm in assemblies)
         {
             Type[] types;
@@ -27,13 +35,16 @@ public static class StartupHooks
                 foreach (var m in t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
                     var a = m.GetCustomAttribute<StartupHookAttribute>();
-                    if (a == null || a.Moment != moment) continue;
+                    if (a == null) continue;
                     if (m.GetParameters().Length != 0) { Log.Error($"Start-up hook {t.Name}.{m.Name} must take no parameters"); continue; }
-                    list.Add(m);
+                    (a.Moment == StartupMoment.BeforeSceneLoad ? before : after).Add(m);
                 }
         }
-        return list;
+        return new Hooks(before, after);
     }
+
+    /// <summary>The hooks found for each moment, in the order they run.</summary>
+    public sealed record Hooks(IReadOnlyList<MethodInfo> BeforeSceneLoad, IReadOnlyList<MethodInfo> AfterSceneLoad);
 
     /// <summary>The assemblies that can hold hooks: those that reference the engine, and the engine itself.</summary>
     public static IEnumerable<Assembly> GameAssemblies()
@@ -69,10 +80,13 @@ public static class StartupHooks
         }
     }
 
-    public static int Run(StartupMoment moment, IEnumerable<Assembly> assemblies)
+    public static int Run(StartupMoment moment, IEnumerable<Assembly> assemblies) => Run(Find(moment, assemblies));
+
+    /// <summary>Runs the hooks in order, each guarded; returns how many ran without throwing.</summary>
+    public static int Run(IEnumerable<MethodInfo> hooks)
     {
         int n = 0;
-        foreach (var m in Find(moment, assemblies))
+        foreach (var m in hooks)
         {
             try { m.Invoke(null, null); n++; }
             catch (TargetInvocationException ex) { Log.Exception(ex.InnerException ?? ex); }

@@ -3,8 +3,9 @@ namespace Engine.Drawing;
 /// <summary>Named float and colour values read by drawing ("_Hue" turns the hue 0..1 once around; "_Color" tints).</summary>
 public sealed class Material : EngineObject
 {
-    readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
-    readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
+    // Made with room for a few properties, so the first colour or value set in play (a blink, a hue) allocates nothing.
+    readonly Dictionary<string, float> _floats = new(2, StringComparer.Ordinal);
+    readonly Dictionary<string, Color> _colors = new(2, StringComparer.Ordinal);
 
     public Material(string name = "Material") { Name = name; }
 

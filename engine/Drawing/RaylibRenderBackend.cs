@@ -178,7 +178,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         if (_textures.TryGetValue(image, out var e))
         {
             if (e.OnAtlas && e.Generation != _generation) Place(image, e);
-            else if (e.Version != image.Version) Upload(image, e);
+            else if (e.Version != image.Version) Upload(image, e, replacing: true);
             return e;
         }
         e = new TextureEntry { Image = new WeakReference<PixelImage>(image) };
@@ -204,11 +204,15 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         else
         {
             e.OnAtlas = false;
-            e.Own = NewTexture(image.Width, image.Height);
+            // Made with its pixels: one upload, not a blank one first and the pixels after it.
+            e.Own = NewTexture(image.Width, image.Height, image.Pixels);
             e.TextureId = e.Own.Id;
             e.U = e.V = 0; e.UW = e.VH = 1;
+            e.Version = image.Version;
+            if (DropUploadedPixels) image.DropPixels();
+            return;
         }
-        Upload(image, e);
+        Upload(image, e, replacing: false);
     }
 
     bool TryAtlas(int w, int h, out int page, out int x, out int y)
@@ -218,11 +222,13 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         if (_pages.Count < MaxPages)
         {
             int size = _pages.Count == 0 ? FirstPageSize : PageSize;
-            _pages.Add((NewTexture(size, size), new ShelfPacker(size, size)));
+            _pages.Add((NewTexture(size, size, null), new ShelfPacker(size, size)));
             page = _pages.Count - 1;
             return _pages[page].packer.TryPlace(w, h, out x, out y);
         }
-        // Every page is full: start the pages over; images find new places as they are drawn again.
+        // Every page is full: start the pages over; images find new places as they are drawn again. Quads already
+        // batched sample the old places: they are drawn first.
+        Rlgl.DrawRenderBatchActive();
         _generation++;
         foreach (var p in _pages) p.packer.Clear();
         page = 0;
@@ -240,17 +246,18 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     static TextureFilter Filter() => RenderSettings.antiAliasing ? TextureFilter.Bilinear : TextureFilter.Point;
 
-    static unsafe Texture2D NewTexture(int w, int h)
+    /// <summary>
+    /// A texture of w x h RGBA pixels, made from <paramref name="pixels"/>; without them its contents are left
+    /// unset (an atlas page: only places that were written are ever drawn from), so nothing is uploaded at all.
+    /// </summary>
+    static unsafe Texture2D NewTexture(int w, int h, byte[]? pixels)
     {
         Texture2D tex;
-        // Native and freed at once: a managed blank (16 MB for an atlas page) would stay as garbage and raise the peak.
-        var blank = System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)w * (nuint)h * 4);
-        try
+        fixed (byte* p = pixels)
         {
-            var img = new Image { Data = blank, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib.LoadTextureFromImage(img);
+            uint id = Rlgl.LoadTexture(p, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+            tex = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         }
-        finally { System.Runtime.InteropServices.NativeMemory.Free(blank); }
         Raylib.SetTextureFilter(tex, Filter());
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
@@ -265,13 +272,19 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     byte[] _padded = [];
 
-    void Upload(PixelImage image, TextureEntry e)
+    void Upload(PixelImage image, TextureEntry e, bool replacing)
     {
-        CopyToTexture(image, e);
+        CopyToTexture(image, e, replacing);
         if (DropUploadedPixels) image.DropPixels();
     }
 
-    unsafe void CopyToTexture(PixelImage image, TextureEntry e)
+    /// <summary>
+    /// Writes the image's pixels to its place. Only <paramref name="replacing"/> pixels that quads already batched may
+    /// sample makes the batch draw first: a place never drawn from needs no wait, and drawing before each upload made
+    /// the software renderer finish every batch before it could take the pixels (a first frame of a hundred new
+    /// sprites spent most of its time there).
+    /// </summary>
+    unsafe void CopyToTexture(PixelImage image, TextureEntry e, bool replacing)
     {
         e.Version = image.Version;
         if (!e.OnAtlas)
@@ -296,8 +309,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         }
         float side = _pages[e.Page].packer.Width;
         float px = e.U * side - Pad, py = e.V * side - Pad;
-        // Quads already batched may sample this page; draw them before its pixels change.
-        Rlgl.DrawRenderBatchActive();
+        if (replacing) Rlgl.DrawRenderBatchActive();
         fixed (byte* p = padded) Raylib.UpdateTextureRec(_pages[e.Page].texture, new Rectangle(px, py, w, h), p);
     }
 

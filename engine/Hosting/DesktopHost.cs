@@ -202,6 +202,13 @@ public sealed class DesktopHost : GameHost
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
+    /// <summary>The window takes the size; the next frame's poll reports it to <see cref="Screen"/> as any resize.</summary>
+    public override void ResizeWindow(int width, int height)
+    {
+        if (Screen.fullScreen) return;
+        Raylib.SetWindowSize(Math.Clamp(width, 320, 7680), Math.Clamp(height, 240, 4320));
+    }
+
     void RememberSize()
     {
         StoredSettings.SetInt(WidthKey, Raylib.GetScreenWidth());

@@ -53,6 +53,13 @@ public abstract class GameHost
     /// <summary>Where sound goes; silent unless the host has a device.</summary>
     protected virtual IAudioOutput OpenAudio() => new SilentAudioOutput();
 
+    /// <summary>
+    /// Asks for a drawing surface of <paramref name="width"/> x <paramref name="height"/> pixels, as a user dragging
+    /// the window's corner would (scripts use it to check screens that follow a resize). Without a window the
+    /// screen simply takes the size.
+    /// </summary>
+    public virtual void ResizeWindow(int width, int height) => Screen.SetSize(width, height);
+
     /// <summary>Resets the engine, opens stored settings and the log, runs start-up hooks and loads the first scene.</summary>
     public void Boot()
     {
@@ -95,7 +102,12 @@ public abstract class GameHost
         if (shippedFonts == 0 && Directory.Exists(art)) Log.Warning($"no fonts in {Path.Combine(assets, "fonts")}; texts use the system's fonts");
         // Finding the system's fonts takes a tenth of a second; it happens while the window opens, not before the
         // first text (the font library's lock makes early text wait for it, never run twice).
+        // The first scene's art is made on a worker while the window opens.
+        string? first = Options.StartScene ?? (SceneBuildList.Count > 0 ? SceneBuildList.NameAt(0) : null);
+        if (first != null) SceneManager.PrepareArt(first);
         Task.Run(WarmFonts);
+        // Finding the start-up hooks reads every type of the game: that too happens while the window opens.
+        var hooks = Task.Run(() => StartupHooks.FindAll(StartupHooks.GameAssemblies().ToArray()));
         OpenDevice();
         // Real text in the UI; tests that never boot a host keep the measuring fallback.
         Engine.UI.UIText.Rasterizer = SharedRasterizer ??= new Engine.UI.TextRendererRasterizer();
@@ -109,12 +121,11 @@ public abstract class GameHost
         GameLoop.AddSystem(FramePhase.Draw, 0, _ => RenderSystem.Render(Backend));
         GameLoop.AddSystem(FramePhase.FrameEnd, 1000, _ => SaveScreenshots());
         Application.isPlaying = true;
-        var asm = StartupHooks.GameAssemblies().ToArray();
-        StartupHooks.Run(StartupMoment.BeforeSceneLoad, asm);
-        string? first = Options.StartScene ?? (SceneBuildList.Count > 0 ? SceneBuildList.NameAt(0) : null);
+        var found = hooks.GetAwaiter().GetResult();
+        StartupHooks.Run(found.BeforeSceneLoad);
         if (first == null) Log.Error("No scene to start: the build list is empty");
         else if (!SceneManager.LoadScene(first)) Log.Error($"The start scene '{first}' is not in the build list");
-        StartupHooks.Run(StartupMoment.AfterSceneLoad, asm);
+        StartupHooks.Run(found.AfterSceneLoad);
     }
 
     static void WarmFonts()

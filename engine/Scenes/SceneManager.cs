@@ -161,6 +161,21 @@ public static class SceneManager
     public static AsyncOperation? LoadSceneAsync(int buildIndex) =>
         buildIndex >= 0 && buildIndex < SceneBuildList.Count ? LoadSceneAsync(SceneBuildList.NameAt(buildIndex)) : (RefuseIndex(buildIndex) ? null : null);
 
+    /// <summary>
+    /// Starts making the sprites a scene's first frame shows (named with its builder) on a worker, so a load that
+    /// follows finds them ready; does nothing for a scene without such a list. The list is read here, on the caller's
+    /// thread (a list that fails is logged). The task ends when the art has been made.
+    /// </summary>
+    public static Task PrepareArt(string name)
+    {
+        int index = SceneBuildList.IndexOf(name);
+        if (index < 0 || SceneBuildList.ArtAt(index) is not { } art) return Task.CompletedTask;
+        string[] names;
+        try { names = art().ToArray(); }
+        catch (Exception ex) { Log.Exception(ex); return Task.CompletedTask; }
+        return Art.SpriteLibrary.Default.Prepare(names);
+    }
+
     /// <summary>How many frames a background load takes before it can activate.</summary>
     public static int LoadingFrames { get; set; } = 3;
 

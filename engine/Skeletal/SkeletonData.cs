@@ -42,5 +42,20 @@ public sealed class SkeletonData
     public EventData? FindEvent(string name) => _events.GetValueOrDefault(name);
     public SkeletalAnimation? FindAnimation(string name) => _animations.GetValueOrDefault(name);
 
+    /// <summary>
+    /// The sprites the default skin and the named one (null: the default alone) attach, each once: what a skeleton
+    /// wearing that skin may draw, for making its art ahead.
+    /// </summary>
+    public IEnumerable<string> SpriteNames(string? skinName)
+    {
+        var names = new List<string>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var skin in new[] { DefaultSkin, skinName == null ? null : FindSkin(skinName) })
+            if (skin != null)
+                foreach (var (_, attachment) in skin.Attachments)
+                    if (seen.Add(attachment.SpriteName)) names.Add(attachment.SpriteName);
+        return names;
+    }
+
     public override string ToString() => Name;
 }

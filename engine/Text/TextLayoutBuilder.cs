@@ -131,7 +131,13 @@ internal sealed class TextLayoutBuilder : IDisposable
                 float ascent = baseAscent, descent = baseDescent, width = 0;
                 foreach (var p in visual)
                 {
-                    var (a, d) = Metrics(p.Item.Face, p.Item.Size);
+                    // A fallback face's own line metrics make room for the tallest stack of marks its script can
+                    // build (Arabic's reach 2.1 em against the Latin 1.4): taken whole, they would make every line
+                    // with a word of that script taller and a fitted box shrink it far below the Latin size. Such a
+                    // piece makes the line as tall as its glyphs' ink reaches, never less than the primary face's.
+                    var (a, d) = ReferenceEquals(p.Item.Face, regular) || ReferenceEquals(p.Item.Face, bold)
+                        ? Metrics(p.Item.Face, p.Item.Size)
+                        : InkExtent(p);
                     ascent = MathF.Max(ascent, a);
                     descent = MathF.Max(descent, d);
                     width += p.Width;
@@ -342,6 +348,26 @@ internal sealed class TextLayoutBuilder : IDisposable
         Subpixel = true,
         Hinting = SKFontHinting.Slight,
     };
+
+    /// <summary>How far a piece's glyphs reach above and below the baseline, as drawn (marks at their shaped offsets),
+    /// with a pixel of room for antialiasing; an empty piece reaches nowhere.</summary>
+    static (float ascent, float descent) InkExtent(Piece piece)
+    {
+        int n = piece.Glyphs.Length;
+        if (n == 0) return (0, 0);
+        using var font = MakeFont(piece.Item.Face, piece.Item.Size, piece.Item.FakeBold);
+        var bounds = n <= 64 ? stackalloc SKRect[n] : new SKRect[n];
+        font.GetGlyphWidths(piece.Glyphs, Span<float>.Empty, bounds);
+        float top = 0, bottom = 0;
+        for (int g = 0; g < n; g++)
+        {
+            if (bounds[g].IsEmpty) continue;
+            float y = piece.Points[g].Y;
+            top = MathF.Min(top, y + bounds[g].Top);
+            bottom = MathF.Max(bottom, y + bounds[g].Bottom);
+        }
+        return (top < 0 ? -top + 1 : 0, bottom > 0 ? bottom + 1 : 0);
+    }
 
     static (float ascent, float descent) Metrics(SKTypeface face, float size)
     {

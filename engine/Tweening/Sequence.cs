@@ -31,6 +31,14 @@ public sealed class Sequence : Tween
         _lastPlaced = 0;
     }
 
+    /// <summary>Makes room for <paramref name="items"/> tweens or callbacks ahead of use (a pooled sequence made up front).</summary>
+    internal void Prepare(int items)
+    {
+        if (_items.Capacity < items) _items.Capacity = items;
+        _spare ??= new List<SequenceItem>(Math.Max(2, items));
+        while (_spare.Count < items) _spare.Add(new SequenceItem());
+    }
+
     /// <summary>The tweens placed in the sequence (for the manager to take back the recyclable ones with it).</summary>
     internal void NestedTweens(List<Tween> into)
     {

@@ -9,6 +9,8 @@ internal sealed class SequenceItem
 
     public SequenceItem(float start, Tween tween) { Start = start; Tween = tween; }
     public SequenceItem(float start, Action callback) { Start = start; Callback = callback; }
+    /// <summary>A spare item, set before use.</summary>
+    public SequenceItem() { }
 
     // A recycled sequence reuses its items.
     public SequenceItem Set(float start, Action callback) { Start = start; Tween = null; Callback = callback; return this; }

@@ -111,11 +111,46 @@ public sealed class TweenManager
             }
             _nested.RemoveRange(from, _nested.Count - from);
         }
-        var type = t.GetType();
-        if (!_pool.TryGetValue(type, out var stack)) _pool[type] = stack = new Stack<Tween>(16);
+        var stack = PoolOf(t.GetType());
         if (stack.Count >= PoolLimit) return;
         t.Reuse();
         stack.Push(t);
+    }
+
+    // Each kind's pool is made at its full size, so putting a tween back never grows it in the middle of play.
+    Stack<Tween> PoolOf(Type type)
+    {
+        if (!_pool.TryGetValue(type, out var stack)) _pool[type] = stack = new Stack<Tween>(PoolLimit);
+        return stack;
+    }
+
+    /// <summary>
+    /// Fills the pool with dead tweeners of <typeparamref name="T"/> values until it holds <paramref name="count"/> (at
+    /// most <see cref="PoolLimit"/>), so the recyclable tweens of a scene's busiest moment are taken from it instead of
+    /// being made then. Scenes call it while they are built.
+    /// </summary>
+    public void Reserve<T>(int count) where T : struct
+    {
+        var stack = PoolOf(typeof(Tweener<T>));
+        while (stack.Count < Math.Min(count, PoolLimit))
+        {
+            var t = new Tweener<T>();
+            t.Reuse();
+            stack.Push(t);
+        }
+    }
+
+    /// <summary>As <see cref="Reserve{T}"/> for sequences, each with room for <paramref name="items"/> tweens or callbacks (a delayed call has one).</summary>
+    public void ReserveSequences(int count, int items = 2)
+    {
+        var stack = PoolOf(typeof(Sequence));
+        while (stack.Count < Math.Min(count, PoolLimit))
+        {
+            var s = new Sequence();
+            s.Reuse();
+            s.Prepare(items);
+            stack.Push(s);
+        }
     }
 
     /// <summary>Steps every playing tween: unscaled ones by <paramref name="unscaledDeltaTime"/>, the rest by <paramref name="deltaTime"/>.</summary>

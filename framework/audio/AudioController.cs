@@ -16,6 +16,9 @@ public abstract class AudioController : AudioControllerBase
         return i >= 0 && i < all.Length ? all[i] : null;
     }
 
+    /// <summary>Makes pooled streams in the group until it holds <paramref name="count"/> (see <see cref="AudioStreamContainer.Reserve"/>).</summary>
+    public static void ReserveStreams(StreamGroup group, int count) => GetGroup(group)?.Reserve(count);
+
     /// <summary>Sets the group volume (not stored).</summary>
     public static void SetStreamsVolume(StreamGroup group, float volume) => GetGroup(group)?.SetVolume(volume, false);
 

@@ -94,6 +94,20 @@ public sealed class AudioStreamContainer
         return new AudioStream(src_parent.AddComponent<AudioSource>(), this);
     }
 
+    /// <summary>
+    /// Makes pooled streams until the group holds <paramref name="count"/> of them, so the busiest moment of a scene
+    /// finds free ones instead of making them then (a stream and its source). Scenes call it while they are built.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        int have = 0;
+        foreach (var s in elements) if (s.pooled) have++;
+        if (have >= count) return;
+        if (!src_parent) src_parent = CreateHolder();
+        if (elements.Capacity < elements.Count + count - have) elements.Capacity = elements.Count + count - have;
+        for (; have < count; have++) _ = new AudioStream(src_parent.AddComponent<AudioSource>(), this);
+    }
+
     void LogTooMany()
     {
         var sb = new StringBuilder("Too many [").Append(elements.Count).Append("] sound streams are created for ")

@@ -86,6 +86,12 @@ public static class LocalizationManager
     const int SoundKeyLimit = 1024;
     static readonly Dictionary<string, string> SoundKeys = new(StringComparer.Ordinal);
 
+    internal static void RememberSoundKey(string name, string key)
+    {
+        lock (SoundKeys)
+            if (SoundKeys.Count < SoundKeyLimit) SoundKeys.TryAdd(name, key);
+    }
+
     static string SoundKey(string name)
     {
         lock (SoundKeys)

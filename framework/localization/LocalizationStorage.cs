@@ -57,7 +57,10 @@ public abstract class LocalizationStorage
     {
         try
         {
-            table.Add(clip.Name.ToLowerInvariant(), clip);
+            string key = clip.Name.ToLowerInvariant();
+            table.Add(key, clip);
+            // Known now, while the sounds load: the first play of a clip by its own name then makes no string.
+            LocalizationManager.RememberSoundKey(clip.Name, key);
         }
         catch (ArgumentException ex)
         {

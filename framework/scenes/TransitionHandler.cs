@@ -149,6 +149,9 @@ public abstract class TransitionHandler
         }
         loadState = loadStatePrepare;
         PrepareTransition();
+        // The target's art is made on a worker while the screen is being covered. Its list is read after the fade has
+        // begun: the fade runs by the clock, so the time spent here shortens nothing and delays nothing.
+        Engine.Scenes.SceneManager.PrepareArt(target_scene);
     }
 
     /// <summary>The screen is covered: raises the screen-obscured event when allowed.</summary>

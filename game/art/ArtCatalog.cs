@@ -17,5 +17,7 @@ public static class ArtCatalog
         CharacterArt.Register(lib);
         Spokelet.AmbientArt.Register(lib);
         FlagArt.Register(lib);
+        Spokelet.MenuArt.Register(lib);
+        Spokelet.LanguageMenuArt.Register(lib);
     }
 }

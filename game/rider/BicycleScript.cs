@@ -23,7 +23,7 @@ public sealed class BicycleScript : Behaviour
     /// <summary>The render materials of every part but the rider body, in the order bicycle, wheel, front pedal, back pedal, left hand, left leg, right leg.</summary>
     public List<Material> m_AllMaterials = new();
     /// <summary>The running blink, or null.</summary>
-    public Sequence? playerFade;
+    public Tween? playerFade => _blink.IsActive ? _blink.Tween : null;
     /// <summary>The rider body skeleton's slots.</summary>
     public List<Slot> m_SLots = new();
     /// <summary>The rig is riding, so pedal speeds follow the physics.</summary>
@@ -32,7 +32,17 @@ public sealed class BicycleScript : Behaviour
     [NotCloned] bool _setUp;
     [NotCloned] AnimationState? _frameState;
     [NotCloned] TweenHandle _sayEnd;
-    [NotCloned] Action? _sayEnded;
+    [NotCloned] readonly Action _sayEnded;
+
+    public BicycleScript()
+    {
+        _followBlink = FollowBlink;
+        _sayEnded = () =>
+        {
+            _sayEnd = default;
+            if (m_Rider != null) m_Rider.state?.ClearTrack(RigArt.SayingTrack);
+        };
+    }
 
     /// <summary>The parts in the order the rig addresses them: rider, left hand, left leg, right leg, bicycle, wheel, front pedal, back pedal.</summary>
     SkeletonAnimation?[] AllParts => Fill(_all, m_Rider, m_LeftHand, m_LeftLeg, m_RightLeg, m_Bicycle, m_Wheel, m_FrontPedal, m_BackPedal);
@@ -57,7 +67,7 @@ public sealed class BicycleScript : Behaviour
     protected override void OnDestroy()
     {
         if (_frameState != null) _frameState.Complete -= OnFrameAnimationEnded;
-        playerFade?.Kill();
+        _blink.Kill();
         _sayEnd.Kill();
     }
 
@@ -202,11 +212,7 @@ public sealed class BicycleScript : Behaviour
         m_Rider?.state?.Play(RigArt.SayingTrack, RigArt.Saying, true);
         float left = RiderSounds.Play(audio);
         _sayEnd.Kill();
-        _sayEnd = Tweens.DelayedCall(MathF.Max(0f, left - 0.2f), _sayEnded ??= () =>
-        {
-            _sayEnd = default;
-            if (m_Rider != null) m_Rider.state?.ClearTrack(RigArt.SayingTrack);
-        }).SetTarget(this).SetRecyclable().Handle;
+        _sayEnd = Tweens.DelayedCall(MathF.Max(0f, left - 0.2f), _sayEnded).SetTarget(this).SetRecyclable().Handle;
     }
 
     // ---- speeds ----
@@ -235,19 +241,36 @@ public sealed class BicycleScript : Behaviour
         EnsureSetUp();
         if (m_AllMaterials.Count == 0) LoadAllMaterials();
         if (m_SLots.Count == 0) LoadAllSlots();
-        playerFade?.Kill();
-        var seq = Tweens.Sequence().SetLoops(3).SetAutoKill(true).SetTarget(this);
-        var white = new Color(1, 1, 1, 1);
-        foreach (var m in m_AllMaterials)
+        _blink.Kill();
+        _blinkFrom.Clear();
+        foreach (var m in m_AllMaterials) _blinkFrom.Add(m.GetColor("_Color"));
+        _blinkTime = 0f;
+        _blink = Tweens.To(this, static o => ((BicycleScript)o)._blinkTime, static (o, t) => ((BicycleScript)o).Blink(t), BlinkCycle, BlinkCycle)
+            .SetEase(Ease.Linear).SetLoops(3).SetTarget(this).SetRecyclable().OnUpdate(_followBlink).OnComplete(_followBlink).Handle;
+    }
+
+    // One blink: every material fades from the colour it had to its faded colour (the left leg further and faster),
+    // holds, and comes back to white from 0.45 s to the end of the cycle. One recycled tween drives the cycle's time
+    // (three loops) from kept start colours, so a hit allocates nothing.
+    const float BlinkCycle = 0.85f, BlinkBackAt = 0.45f;
+    [NotCloned] TweenHandle _blink;
+    [NotCloned] readonly List<Color> _blinkFrom = new(8);
+    [NotCloned] readonly Action _followBlink;
+    float _blinkTime;
+
+    void Blink(float t)
+    {
+        _blinkTime = t;
+        for (int i = 0; i < m_AllMaterials.Count && i < _blinkFrom.Count; i++)
         {
-            var mat = m;
+            var mat = m_AllMaterials[i];
             bool leg = mat.Name == "LeftLeg";
             var faded = new Color(1, 1, 1, leg ? 0.05f : 0.2f);
-            seq.Insert(0f, Tweens.To(() => mat.GetColor("_Color"), c => mat.SetColor("_Color", c), faded, leg ? 0.25f : 0.4f).SetEase(Ease.Linear));
-            seq.Insert(0.45f, Tweens.To(() => mat.GetColor("_Color"), c => mat.SetColor("_Color", c), white, 0.4f).SetEase(Ease.Linear));
+            var c = t < BlinkBackAt
+                ? Color.Lerp(_blinkFrom[i], faded, MathF.Min(1f, t / (leg ? 0.25f : 0.4f)))
+                : Color.Lerp(faded, Color.White, (t - BlinkBackAt) / (BlinkCycle - BlinkBackAt));
+            mat.SetColor("_Color", c);
         }
-        seq.OnUpdate(FollowBlink).OnComplete(FollowBlink).OnKill(() => { if (ReferenceEquals(playerFade, seq)) playerFade = null; });
-        playerFade = seq;
     }
 
     /// <summary>The rider body's slots take the colour of the first material, so the body blinks with the rest.</summary>

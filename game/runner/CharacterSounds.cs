@@ -22,17 +22,19 @@ public sealed class CharacterSounds : Behaviour
     public Transform? viewCamera;
 
     AnimationState? _state;
-    // Made once: switching the character on and off (as the track does) allocates nothing.
-    [NotCloned] Action<TrackEntry>? _onStart;
-    [NotCloned] Action<TrackEntry, SkeletonEvent>? _onEvent;
+    // Made with the character: switching it on and off (as the track does) allocates nothing.
+    [NotCloned] readonly Action<TrackEntry> _onStart;
+    [NotCloned] readonly Action<TrackEntry, SkeletonEvent> _onEvent;
+
+    public CharacterSounds() { _onStart = OnStart; _onEvent = OnEvent; }
 
     protected override void OnEnable()
     {
         skeletonAnimation ??= GetComponent<SkeletonAnimation>();
         _state = skeletonAnimation != null ? skeletonAnimation.AnimationState : null;
         if (_state == null) return;
-        _state.Start += _onStart ??= OnStart;
-        _state.Event += _onEvent ??= OnEvent;
+        _state.Start += _onStart;
+        _state.Event += _onEvent;
     }
 
     protected override void OnDisable()

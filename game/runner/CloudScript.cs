@@ -18,9 +18,11 @@ public sealed class CloudScript : Behaviour
     // reuse their objects, and the callbacks are kept, so a cloud allocates nothing per crossing.
     TweenHandle _crossing;
     bool _isCrossing;
-    [NotCloned] Coroutine? _wait;
-    [NotCloned] Action? _cross, _crossed;
+    [NotCloned] Coroutine _wait = Coroutine.Spare();
+    [NotCloned] readonly Action _cross, _crossed;
     bool _started;
+
+    public CloudScript() { _cross = Cross; _crossed = OnCrossed; }
 
     /// <summary>Crossings completed so far.</summary>
     public int Crossings { get; private set; }
@@ -37,14 +39,14 @@ public sealed class CloudScript : Behaviour
         if (_started && !_isCrossing && _wait is not { IsRunning: true }) WaitThenCross();
     }
 
-    void WaitThenCross() => _wait = StartWait(GameRandom.Range(m_MinTimer, m_MaxTimer), _cross ??= Cross, _wait);
+    void WaitThenCross() => _wait = StartWait(GameRandom.Range(m_MinTimer, m_MaxTimer), _cross, _wait) ?? _wait;
 
     void Cross()
     {
         transform.localPosition = new Vector3(m_StartX, GameRandom.Range(m_MinY, m_MaxY), 0f);
         var end = new Vector3(m_FinishX, GameRandom.Range(m_MinY, m_MaxY), 0f);
         _crossing = transform.TweenLocalPosition(end, GameRandom.Range(m_MinSpeed, m_MaxSpeed)).SetEase(Ease.Linear)
-            .SetRecyclable().OnComplete(_crossed ??= OnCrossed).Handle;
+            .SetRecyclable().OnComplete(_crossed).Handle;
         _isCrossing = true;
     }
 

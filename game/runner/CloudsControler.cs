@@ -196,10 +196,12 @@ public sealed class CloudsControler : Behaviour
             .Append(Intensity(light, GameRandom.Range(0.65f * i0, 0.8f * i0), GameRandom.Range(4, 6)))
             .Append(Intensity(light, GameRandom.Range(0.9f * i0, i0), GameRandom.Range(4, 6)))
             .AppendInterval(GameRandom.Range(0.5f, 1f))
-            .SetTarget(light).SetRecyclable().OnComplete(_roundOver ??= () => Shadow = _rearm).Handle;
+            .SetTarget(light).SetRecyclable().OnComplete(_roundOver).Handle;
     }
 
-    [NotCloned] Action? _roundOver;
+    [NotCloned] readonly Action _roundOver;
+
+    public CloudsControler() => _roundOver = () => Shadow = _rearm;
 
     static Tweener<float> Intensity(SunLight light, float end, float duration) =>
         Tweens.To(light, static o => ((SunLight)o).intensity, static (o, v) => ((SunLight)o).intensity = v, end, duration).SetRecyclable();

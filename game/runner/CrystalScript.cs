@@ -20,12 +20,14 @@ public sealed class CrystalScript : Behaviour
         WaitThenSparkle();
     }
 
-    // Each sparkle's wait reuses one routine with a kept callback.
-    [NotCloned] Action? _sparkle;
-    [NotCloned] Coroutine? _wait;
+    // Each sparkle's wait reuses one routine with a kept callback, both made with the crystal.
+    [NotCloned] readonly Action _sparkle;
+    [NotCloned] Coroutine _wait = Coroutine.Spare();
+
+    public CrystalScript() => _sparkle = Sparkle;
 
     void WaitThenSparkle() =>
-        _wait = StartWait(isFirst ? SceneryCharacter.Wait(FirstMin, FirstMax) : SceneryCharacter.Wait(NextMin, NextMax), _sparkle ??= Sparkle, _wait);
+        _wait = StartWait(isFirst ? SceneryCharacter.Wait(FirstMin, FirstMax) : SceneryCharacter.Wait(NextMin, NextMax), _sparkle, _wait) ?? _wait;
 
     void Sparkle()
     {

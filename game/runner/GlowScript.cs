@@ -36,8 +36,10 @@ public sealed class GlowScript : Behaviour
     // The breathing is two half cycles chained by waits: kept callbacks on one reused routine, so switching the
     // glow on again allocates nothing.
     [NotCloned] Material? _breathing;
-    [NotCloned] Action? _rise, _fall;
-    [NotCloned] Coroutine? _wait;
+    [NotCloned] readonly Action _rise, _fall;
+    [NotCloned] Coroutine _wait = Coroutine.Spare();
+
+    public GlowScript() { _rise = Rise; _fall = Fall; }
 
     void Breathe(Material material)
     {
@@ -50,7 +52,7 @@ public sealed class GlowScript : Behaviour
         var material = _breathing!;
         material.SetFloat(Hue, 0f);
         material.TweenFloat(Hue, Swing, HalfCycle).SetRecyclable();
-        _wait = StartWait(HalfCycle, _fall ??= Fall, _wait);
+        _wait = StartWait(HalfCycle, _fall, _wait) ?? _wait;
     }
 
     void Fall()
@@ -58,6 +60,6 @@ public sealed class GlowScript : Behaviour
         var material = _breathing!;
         material.SetFloat(Hue, Swing);
         material.TweenFloat(Hue, 0f, HalfCycle).SetRecyclable();
-        _wait = StartWait(HalfCycle, _rise ??= Rise, _wait);
+        _wait = StartWait(HalfCycle, _rise, _wait) ?? _wait;
     }
 }

@@ -21,11 +21,21 @@ public sealed class GreenYarangaScript : Behaviour
     public SkeletonAnimation? m_Yaranga, m_Mimsy;
     public float m_MinTimer = 8f, m_MaxTimer = 15f;
 
-    [NotCloned] AnimationEndFeed? _ends;
+    [NotCloned] readonly AnimationEndFeed _ends;
+    [NotCloned] readonly Action<TrackEntry, SkeletonEvent> _onEvent;
     AnimationState? _events;
-    // The two waits (before going out, while standing outside): kept callbacks and routines, reused each time.
-    [NotCloned] Action? _go, _back;
-    [NotCloned] Coroutine? _goWait, _backWait;
+    // The two waits (before going out, while standing outside): kept callbacks and routines, made with the yurt and
+    // reused each time.
+    [NotCloned] readonly Action _go, _back;
+    [NotCloned] Coroutine _goWait = Coroutine.Spare(), _backWait = Coroutine.Spare();
+
+    public GreenYarangaScript()
+    {
+        _ends = new AnimationEndFeed(OnFigureEnded);
+        _onEvent = OnFigureEvent;
+        _go = Go;
+        _back = GoBack;
+    }
 
     protected override void OnEnable()
     {
@@ -35,8 +45,8 @@ public sealed class GreenYarangaScript : Behaviour
         Rest();
         m_Mimsy!.transform.localPosition = Vector3.Zero;
         m_Mimsy.sortingOrder = m_Order2;
-        (_ends ??= new AnimationEndFeed(OnFigureEnded)).Attach(figure);
-        figure.Event += OnFigureEvent;
+        _ends.Attach(figure);
+        figure.Event += _onEvent;
         _events = figure;
         WaitAndGo();
     }
@@ -45,8 +55,8 @@ public sealed class GreenYarangaScript : Behaviour
     {
         // Clearing the figure's track ends what it was playing; the handler hears it before it goes.
         SceneryCharacter.StateOf(m_Mimsy)?.ClearTrack(0);
-        _ends?.Detach();
-        if (_events != null) _events.Event -= OnFigureEvent;
+        _ends.Detach();
+        if (_events != null) _events.Event -= _onEvent;
         _events = null;
     }
 
@@ -56,7 +66,7 @@ public sealed class GreenYarangaScript : Behaviour
         SceneryCharacter.Play(m_Mimsy, Idle1, false);
     }
 
-    void WaitAndGo() => _goWait = StartWait(SceneryCharacter.Wait(m_MinTimer, m_MaxTimer), _go ??= Go, _goWait);
+    void WaitAndGo() => _goWait = StartWait(SceneryCharacter.Wait(m_MinTimer, m_MaxTimer), _go, _goWait) ?? _goWait;
 
     void Go()
     {
@@ -65,7 +75,7 @@ public sealed class GreenYarangaScript : Behaviour
         SceneryCharacter.Play(m_Mimsy, go, false);
     }
 
-    void StandOutside() => _backWait = StartWait(OutsideTime, _back ??= GoBack, _backWait);
+    void StandOutside() => _backWait = StartWait(OutsideTime, _back, _backWait) ?? _backWait;
 
     void GoBack()
     {

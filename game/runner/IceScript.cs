@@ -11,10 +11,12 @@ public sealed class IceScript : Behaviour
     public SkeletonAnimation? skeletonAnimation;
     public float m_MinTimer = 5f, m_MaxTimer = 8f;
 
-    [NotCloned] AnimationEndFeed? _ends;
-    // The wait before each emergence: one kept callback and routine for all of them.
-    [NotCloned] Action? _emerge;
-    [NotCloned] Coroutine? _wait;
+    [NotCloned] readonly AnimationEndFeed _ends;
+    // The wait before each emergence: one kept callback and routine for all of them, made with the floe.
+    [NotCloned] readonly Action _emerge;
+    [NotCloned] Coroutine _wait = Coroutine.Spare();
+
+    public IceScript() { _ends = new AnimationEndFeed(OnEnded); _emerge = EmergeNow; }
 
     protected override void OnEnable()
     {
@@ -22,16 +24,16 @@ public sealed class IceScript : Behaviour
         var state = SceneryCharacter.StateOf(skeletonAnimation);
         if (state == null) return;
         SceneryCharacter.Play(skeletonAnimation, Idle, false);
-        (_ends ??= new AnimationEndFeed(OnEnded)).Attach(state);
+        _ends.Attach(state);
         WaitThenEmerge();
     }
 
     protected override void OnDisable()
     {
-        _ends?.Detach();
+        _ends.Detach();
     }
 
-    void WaitThenEmerge() => _wait = StartWait(SceneryCharacter.Wait(m_MinTimer, m_MaxTimer), _emerge ??= EmergeNow, _wait);
+    void WaitThenEmerge() => _wait = StartWait(SceneryCharacter.Wait(m_MinTimer, m_MaxTimer), _emerge, _wait) ?? _wait;
 
     void EmergeNow() => SceneryCharacter.Play(skeletonAnimation, Emerge, false);
 

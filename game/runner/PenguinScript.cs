@@ -27,11 +27,14 @@ public sealed class PenguinScript : Behaviour
 
     protected override void OnDisable() => SceneryCharacter.StateOf(skeletonAnimation)?.ClearTrack(0);
 
-    // The stay before each walk and the two ends of a walk: kept callbacks and one routine, reused each time.
-    [NotCloned] Action? _walk, _arrivedThere, _arrivedBack;
-    [NotCloned] Coroutine? _wait;
+    // The stay before each walk and the two ends of a walk: kept callbacks and one routine, made with the penguin
+    // and reused each time.
+    [NotCloned] readonly Action _walk, _arrivedThere, _arrivedBack;
+    [NotCloned] Coroutine _wait = Coroutine.Spare();
 
-    void Stay() => _wait = StartWait(SceneryCharacter.Wait(m_TimerStayMin, m_TimerStayMax), _walk ??= WalkOff, _wait);
+    public PenguinScript() { _walk = WalkOff; _arrivedThere = () => Arrived(true); _arrivedBack = () => Arrived(false); }
+
+    void Stay() => _wait = StartWait(SceneryCharacter.Wait(m_TimerStayMin, m_TimerStayMax), _walk, _wait) ?? _wait;
 
     void WalkOff()
     {
@@ -43,7 +46,7 @@ public sealed class PenguinScript : Behaviour
         if (marker == null) return;
         // The library's default easing: the waddle slows down as the penguin arrives.
         mover.TweenLocalPosition(SceneryCharacter.LocalTarget(mover, marker), WalkTime).SetRecyclable()
-            .OnComplete(there ? (_arrivedThere ??= () => Arrived(true)) : (_arrivedBack ??= () => Arrived(false)));
+            .OnComplete(there ? _arrivedThere : _arrivedBack);
     }
 
     void Arrived(bool there)

@@ -76,9 +76,17 @@ public sealed class PlayerParams : Behaviour
     /// <summary>Delayed calls and tweens started by this rider.</summary>
     /// <summary>The delayed calls and tweens this rider started (handles: its tweens are recycled once they die).</summary>
     public List<TweenHandle> TweensToKill = new();
-    // Made once, so a jump, a timed jump or a turn allocates nothing.
+    // Made with the rider, so a jump, a timed jump or a turn allocates nothing, the race's first ones included.
     // (Not copied with the rider: a copy makes its own, bound to itself.)
-    [NotCloned] Action? _delayedJump, _delayedRandomJump, _lockRotation, _slowedDown;
+    [NotCloned] readonly Action _delayedJump, _delayedRandomJump, _lockRotation, _slowedDown;
+
+    public PlayerParams()
+    {
+        _delayedJump = () => DelayedJump(false);
+        _delayedRandomJump = () => DelayedJump(true);
+        _lockRotation = LockRotation;
+        _slowedDown = () => slowDown = false;
+    }
     // Made up front (a jump's turns overlap a double jump's), so a race's first double jumps allocate no turn.
     [NotCloned] readonly List<Turn> _turns = [new(), new(), new(), new()];
     float _slowP, _slowFrom, _slowPresent;
@@ -188,7 +196,7 @@ public sealed class PlayerParams : Behaviour
             if (QuaternionZ() > -0.19f && Time.time % randomJump < 0.012f)
             {
                 Jump(0f);
-                if (GameRandom.Range(0f, 20f) < 0.5f) Keep(Tweens.DelayedCall(1f, _delayedRandomJump ??= () => DelayedJump(true)).SetRecyclable());
+                if (GameRandom.Range(0f, 20f) < 0.5f) Keep(Tweens.DelayedCall(1f, _delayedRandomJump).SetRecyclable());
                 randomJump = GameRandom.Range(2f, 5f);
             }
             var start = race.StartF;
@@ -213,7 +221,7 @@ public sealed class PlayerParams : Behaviour
                     _slowP = 0f;
                     _slowFrom = maxJumpDelay;
                     Keep(Tweens.To(this, static o => ((PlayerParams)o)._slowP, static (o, v) => ((PlayerParams)o).SlowJumps(v), 1f, tmpf)
-                        .SetRecyclable().OnComplete(_slowedDown ??= () => slowDown = false));
+                        .SetRecyclable().OnComplete(_slowedDown));
                 }
             }
             else acceleration = 0f;
@@ -319,7 +327,7 @@ public sealed class PlayerParams : Behaviour
 
     void SingleJump()
     {
-        Keep(RotateTo(10f, 0.5f, relative: false).SetDelay(0.1f).OnComplete(_lockRotation ??= LockRotation));
+        Keep(RotateTo(10f, 0.5f, relative: false).SetDelay(0.1f).OnComplete(_lockRotation));
         var body = Body;
         if (body != null)
         {
@@ -338,7 +346,7 @@ public sealed class PlayerParams : Behaviour
     {
         var body = Body;
         if (body != null) body.velocity = new Vector2(body.velocity.X, 0f);
-        Keep(RotateTo(xPos > 0 ? -340f : 370f, 0.6f, relative: true).SetDelay(0.2f).OnComplete(_lockRotation ??= LockRotation));
+        Keep(RotateTo(xPos > 0 ? -340f : 370f, 0.6f, relative: true).SetDelay(0.2f).OnComplete(_lockRotation));
         body?.AddForce(new Vector2(0f, doubleJumpForce));
         // On screen anyone is heard; off screen only the player's own rider.
         if (selfSound != null && (OnScreen() || !opponent)) RiderSounds.Play(selfSound);
@@ -416,7 +424,7 @@ public sealed class PlayerParams : Behaviour
         var finish = RunnerRace.Instance?.FinishF;
         if (finish != null && !(transform.position.X < finish.position.X - 15f)) return;
         Jump(GameRandom.Range(-1, 1));
-        if (random && GameRandom.Range(0, 10) > 8) Keep(Tweens.DelayedCall(0.2f, _delayedJump ??= () => DelayedJump(false)).SetRecyclable());
+        if (random && GameRandom.Range(0, 10) > 8) Keep(Tweens.DelayedCall(0.2f, _delayedJump).SetRecyclable());
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)
@@ -427,7 +435,7 @@ public sealed class PlayerParams : Behaviour
         if (other.CompareTag("Detector"))
         {
             if (opponent && !inactive)
-                Keep(Tweens.DelayedCall(GameRandom.Range(minJumpDelay, maxJumpDelay), _delayedJump ??= () => DelayedJump(false)).SetRecyclable());
+                Keep(Tweens.DelayedCall(GameRandom.Range(minJumpDelay, maxJumpDelay), _delayedJump).SetRecyclable());
         }
         else if (other.CompareTag("Barrier") && !hitBarrier)
         {

@@ -26,6 +26,8 @@ public sealed class RiderRecovery : Behaviour
     public int recoveries;
 
     float _upsideDown;
+    // Filled and emptied within one put-back, made with the rider: putting a rider back allocates nothing.
+    [NotCloned] readonly List<Rigidbody2D> _bodies = new(16);
 
     protected override void Update()
     {
@@ -42,11 +44,13 @@ public sealed class RiderRecovery : Behaviour
         var t = transform;
         var hit = Physics2D.Raycast(new Vector2(t.position.X, 20f), -Vector2.UnitY, 60f, ground);
         if (!hit) return;
-        foreach (var body in GetComponentsInChildren<Rigidbody2D>(true))
+        GetComponentsInChildren(true, _bodies);
+        foreach (var body in _bodies)
         {
             body.velocity = Vector2.Zero;
             body.angularVelocity = 0f;
         }
+        _bodies.Clear();
         if (GetComponent<Rigidbody2D>() is { } frame) frame.freezeRotation = false;
         t.angle = 0f;
         t.position = new Vector3(t.position.X, hit.point.Y + pivotHeight, t.position.Z);

@@ -19,10 +19,10 @@ public sealed class StarScript : Behaviour
     public float random, random1, random2;
 
     bool _started;
-    // The twinkle's steps, made once: a twinkle allocates nothing (its tweens are recycled).
-    [NotCloned] Action? _twinkle, _swollen, _shone, _dimmed, _shrunk, _readColor;
+    // The twinkle's steps, made with the star: a twinkle allocates nothing (its tweens are recycled).
+    [NotCloned] readonly Action _twinkle, _swollen, _shone, _dimmed, _shrunk, _readColor;
 
-    protected override void Awake()
+    public StarScript()
     {
         _twinkle = Twinkle;
         _swollen = Swollen;
@@ -55,7 +55,7 @@ public sealed class StarScript : Behaviour
 
     /// <summary>The hidden wait before the next twinkle (a delayed call on the transform, so switching off ends it).</summary>
     void WaitThenTwinkle() =>
-        Tweens.DelayedCall(SceneryCharacter.Wait(minTimer, maxTimer), _twinkle!).SetTarget(transform).SetRecyclable();
+        Tweens.DelayedCall(SceneryCharacter.Wait(minTimer, maxTimer), _twinkle).SetTarget(transform).SetRecyclable();
 
     void Twinkle()
     {

@@ -18,10 +18,12 @@ public sealed class YetiScript : Behaviour
     /// <summary>"Idle" plays of the current appearance.</summary>
     public int count;
 
-    [NotCloned] AnimationEndFeed? _ends;
-    // The wait before each appearance: one kept callback and routine for all of them.
-    [NotCloned] Action? _appear;
-    [NotCloned] Coroutine? _wait;
+    [NotCloned] readonly AnimationEndFeed _ends;
+    // The wait before each appearance: one kept callback and routine for all of them, made with the yeti.
+    [NotCloned] readonly Action _appear;
+    [NotCloned] Coroutine _wait = Coroutine.Spare();
+
+    public YetiScript() { _ends = new AnimationEndFeed(OnEnded); _appear = Appear; }
 
     protected override void OnEnable()
     {
@@ -29,17 +31,17 @@ public sealed class YetiScript : Behaviour
         var state = SceneryCharacter.StateOf(skeletonAnimation);
         if (state == null) return;
         SceneryCharacter.Play(skeletonAnimation, FadeOut, false);
-        (_ends ??= new AnimationEndFeed(OnEnded)).Attach(state);
+        _ends.Attach(state);
         WaitThenAppear();
     }
 
     protected override void OnDisable()
     {
         SceneryCharacter.StateOf(skeletonAnimation)?.ClearTrack(0);
-        _ends?.Detach();
+        _ends.Detach();
     }
 
-    void WaitThenAppear() => _wait = StartWait(SceneryCharacter.Wait(m_MinTimer, m_MaxTimer), _appear ??= Appear, _wait);
+    void WaitThenAppear() => _wait = StartWait(SceneryCharacter.Wait(m_MinTimer, m_MaxTimer), _appear, _wait) ?? _wait;
 
     void Appear()
     {

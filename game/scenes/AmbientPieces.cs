@@ -71,15 +71,18 @@ public static class AmbientPieces
     }
 
     /// <summary>A duck that quacks and loses a few feathers when touched (again and again).</summary>
+    /// <summary>The duck's picture and its feathers.</summary>
+    public static readonly IReadOnlyList<string> DuckArt = ["locations/mountains/barrier_duck", AmbientArt.Feather];
+
     public static TouchController Duck(Transform parent, Vector3 at, int order, bool facingLeft)
     {
-        var go = Sprite("Duck", "locations/mountains/barrier_duck", parent, at, order);
+        var go = Sprite("Duck", DuckArt[0], parent, at, order);
         if (!facingLeft) go.transform.localScale = new Vector3(-1, 1, 1);
         Box(go, new Vector2(0.9f, 0.85f), new Vector2(0, 0.42f));
         var touch = go.AddComponent<TouchController>();
         touch.isDuck = true;
         touch.TouchSound = Sound(DuckSound);
-        touch.Feathers = Burst(go.transform, AmbientArt.Feather, new Vector3(0, 0.5f, 0), 7, -1.2f);
+        touch.Feathers = Burst(go.transform, DuckArt[1], new Vector3(0, 0.5f, 0), 7, -1.2f);
         go.AddComponent<Hover>().Amplitude = 0.015f;
         return touch;
     }

@@ -52,17 +52,3 @@ public static class ArcadeHudLayout
         return go;
     }
 }
-
-/// <summary>Puts its object's <see cref="Alignment"/> back in place whenever the window changes size, so pieces
-/// pinned to an edge of the screen stay there when a desktop window is resized.</summary>
-public sealed class HudPin : Behaviour
-{
-    [NotCloned] (int W, int H) _seen;
-
-    protected override void Awake() => ScreenShape.Changed(ref _seen);
-
-    protected override void LateUpdate()
-    {
-        if (ScreenShape.Changed(ref _seen)) GetComponent<Alignment>()?.SetAlignment();
-    }
-}

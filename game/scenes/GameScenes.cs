@@ -9,13 +9,13 @@ public static class GameScenes
     public static void Register()
     {
         SceneBuildList.Clear();
-        SceneBuildList.Add("InitScene", TitleCardScene.Build);
+        SceneBuildList.Add("InitScene", TitleCardScene.Build, TitleCardScene.Art);
         // Development scenes.
         SceneBuildList.Add("EngineGallery", Engine.Gallery.EngineGalleryScene.Build);
         SceneBuildList.Add("MotionGallery", Engine.Gallery.MotionGalleryScene.Build);
         SceneBuildList.Add("RigGallery", RigGalleryScene.Build);
         SceneBuildList.Add(CharacterGalleryScene.Name, CharacterGalleryScene.Build);
-        SceneBuildList.Add("MainMenu", MainMenuScene.Build);
+        SceneBuildList.Add("MainMenu", MainMenuScene.Build, MainMenuScene.Art);
         SceneBuildList.Add("Arcade", ArcadeScene.Build); // the Arcade run (--scene Arcade --level N)
         SceneBuildList.Add(nameof(Scenes.Map), MapScene.Build);
         SceneBuildList.Add(nameof(Scenes.Garage), GarageScene.Build);

@@ -20,8 +20,15 @@ public static class MainMenuLanguage
     public const float CardLeft = 150;
     const float RowHeight = 78, FlagSize = 66;
 
-    /// <summary>Makes <paramref name="button"/> the language button and builds its panel on <paramref name="canvas"/>.</summary>
-    public static LanguageMenu Build(RectTransform canvas, Button button)
+    /// <summary>Room kept between the card's right edge and the play button while the card is out.</summary>
+    public const float PlayGap = 30;
+
+    /// <summary>
+    /// Makes <paramref name="button"/> the language button and builds its panel on <paramref name="canvas"/>. While the
+    /// card is out, <paramref name="play"/> (the play button, anchored at the canvas' centre) steps right of it where
+    /// the card would cover it, and stays above the cover that folds the card, so it can be pressed.
+    /// </summary>
+    public static LanguageMenu Build(RectTransform canvas, Button button, RectTransform? play = null)
     {
         var lib = SpriteLibrary.Default;
         LanguageMenuArt.Register(lib);
@@ -30,6 +37,7 @@ public static class MainMenuLanguage
         var backdrop = MenuUi.Fill("Language Backdrop", canvas);
         backdrop.gameObject.AddComponent<Image>().color = new Color(0, 0, 0, 0);
         var backdropButton = backdrop.gameObject.AddComponent<Button>();
+        if (play != null) backdrop.SetSiblingIndex(play.GetSiblingIndex());
 
         // The holder clips the card, which waits folded in just left of it (its right edge on the holder's left).
         var holder = MenuUi.Node("Language Panel Holder", canvas, new Vector2(0, 0.5f), new Vector2(CardLeft, 0),
@@ -82,10 +90,18 @@ public static class MainMenuLanguage
         menu.backdrop = backdrop.gameObject;
         button.onClick.AddListener(menu.Toggle);
         backdropButton.onClick.AddListener(menu.Fold);
+        if (play != null)
+        {
+            var aside = play.gameObject.AddComponent<StepAside>();
+            aside.panelOut = () => menu.isOpen;
+            aside.canvas = canvas;
+            aside.clearOf = CardLeft + CardSize.X + PlayGap;
+        }
         return menu;
     }
 
-    /// <summary>One row of the list: the flag, the language's own name, and a gold glow while it is the chosen one.</summary>
+    /// <summary>One row of the list: the flag, the language's own name, and a gold glow while it is the chosen one;
+    /// mirrored for a language read from right to left.</summary>
     static GameObject RowTemplate()
     {
         if (!Templates.Has(RowTemplateName)) Templates.Register(RowTemplateName, BuildRow);
@@ -119,6 +135,11 @@ public static class MainMenuLanguage
         toggle.graphic = glowImage;
         toggle.isOn = false;
         row.AddComponent<LangToggle>().nameLabel = name;
+        var facing = row.AddComponent<LanguageRowFacing>();
+        facing.flag = flag;
+        facing.nameLabel = name;
+        facing.flagInset = 14 + FlagSize / 2;
+        facing.nameInset = 14 + FlagSize + 16;
         return row;
     }
 }

@@ -33,12 +33,44 @@ public static class MainMenuScene
     /// <summary>The play button's side, canvas units: it stays clear of the logo above and the riders' heads below.</summary>
     const float PlaySize = 180;
 
+    static void RegisterArt(SpriteLibrary lib)
+    {
+        WorldArt.RegisterAll(lib);
+        RigArt.RegisterAll(lib);
+        MenuArt.Register(lib);
+        AmbientArt.Register(lib);
+        LanguageMenuArt.Register(lib);
+        FlagArt.Register(lib);
+    }
+
+    /// <summary>
+    /// The sprites the menu's first frame shows: the landscape, the yard, the friends' parts, the buttons and the flag
+    /// of the language in use. They are made ahead while the screen is covered on the way here.
+    /// </summary>
+    public static IEnumerable<string> Art()
+    {
+        var lib = SpriteLibrary.Default;
+        RegisterArt(lib);
+        var names = new List<string> { WorldArt.Backgrounds(0)[0], WorldArt.GroundPieces(0)[0] };
+        names.AddRange(WorldArt.Clouds(0));
+        names.AddRange(WorldArt.Decorations(0));
+        names.AddRange(MainMenuYard.Art());
+        names.AddRange(AmbientPieces.DuckArt);
+        foreach (var (_, rider, bicycle, _, _) in Riders)
+            foreach (var (part, skeleton) in RigArt.Parts)
+                if (SkeletonAnimation.LoadData(skeleton) is { } data) names.AddRange(data.SpriteNames(SkinOf(part, rider, bicycle)));
+        names.AddRange([UiArt.Play, UiArt.LevelOpen, UiArt.Logo, MenuArt.Strip, MenuArt.Sound, MenuArt.Music, MenuArt.Off, MenuArt.Language,
+            MenuArt.Settings, MenuArt.Card, LanguageMenuArt.Arrow, LanguageMenuArt.Chosen,
+            FlagArt.Name(NVX.Localization.LocalizationManager.GetLanguage())]);
+        return names;
+    }
+
+    static string SkinOf(string part, int rider, int bicycle) =>
+        RigArt.RiderParts.Contains(part) ? RigArt.RiderSkins[rider] : RigArt.BicycleSkins[bicycle];
+
     public static void Build(Engine.Scenes.Scene scene)
     {
-        WorldArt.RegisterAll(SpriteLibrary.Default);
-        RigArt.RegisterAll(SpriteLibrary.Default);
-        MenuArt.Register(SpriteLibrary.Default);
-        AmbientArt.Register(SpriteLibrary.Default);
+        RegisterArt(SpriteLibrary.Default);
 
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
@@ -66,8 +98,8 @@ public static class MainMenuScene
         layout.m_Logo = MainMenuLayout.Logo(camGo.transform);
         layout.m_CharacterButtons = MainMenuLayout.CharacterButtons(canvas, riders, cam, Riders[0].X, DuckX);
         MainMenuLayout.YardFrame(canvas, yard, cam, MainMenuYard.Left, MainMenuYard.Right);
-        PlayButton(canvas);
-        back.sideMenu = SideMenu(canvas);
+        var play = PlayButton(canvas);
+        back.sideMenu = SideMenu(canvas, play);
         MainMenuDeveloperSpot.Place(canvas);
     }
 
@@ -117,7 +149,7 @@ public static class MainMenuScene
             go.transform.SetParent(rig.transform, false);
             var sk = go.AddComponent<SkeletonAnimation>();
             sk.skeletonDataPath = skeleton;
-            sk.initialSkinName = RigArt.RiderParts.Contains(name) ? RigArt.RiderSkins[rider] : RigArt.BicycleSkins[bicycle];
+            sk.initialSkinName = SkinOf(name, rider, bicycle);
             sk.sortingOrder = order + OrderOf(name);
             sk.AnimationName = RigArt.Idle;
             parts[p] = sk;
@@ -146,7 +178,7 @@ public static class MainMenuScene
         ];
     }
 
-    static void PlayButton(RectTransform canvas)
+    static RectTransform PlayButton(RectTransform canvas)
     {
         // The pulse swells the holder and the button's own appear tween scales the button, so they never fight.
         var holder = MenuUi.Node("Play", canvas, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(PlaySize, PlaySize));
@@ -154,13 +186,14 @@ public static class MainMenuScene
         pulse._targetScale = 1.08f; pulse._durationPulsation = 0.3f; pulse._durationDelay = 1.6f;
         var button = MenuUi.RoundButton("Play Button", holder, UiArt.Play, new Vector2(0.5f, 0.5f), Vector2.Zero, PlaySize);
         button.gameObject.AddComponent<PlayGameButton>();
+        return holder;
     }
 
     /// <summary>
     /// The gear at the top-left and the strip of switches that hangs down from the screen's top edge below it.
     /// The strip's holder is turned a quarter so the side menu's slide along local x runs downwards.
     /// </summary>
-    static GoToGameScript SideMenu(RectTransform canvas)
+    static GoToGameScript SideMenu(RectTransform canvas, RectTransform play)
     {
         const float button = 96, gap = 14, length = 4 * button + 5 * gap + 110;
         var root = MenuUi.Node("Side Menu", canvas, new Vector2(0, 1), new Vector2(78, 0), new Vector2(0, 0));
@@ -181,8 +214,8 @@ public static class MainMenuScene
         side.Slider = slider;
         side.Rotator = (RectTransform)gear.transform;
         gear.onClick.AddListener(side.ShowMenu);
-        // The language card folds out beside the strip, and folds in with it.
-        var languages = MainMenuLanguage.Build(canvas, lang);
+        // The language card folds out beside the strip, and folds in with it; the play button steps aside for it.
+        var languages = MainMenuLanguage.Build(canvas, lang, play);
         gear.onClick.AddListener(languages.Fold);
         return side;
     }

@@ -24,6 +24,19 @@ public static class MainMenuYard
     /// <summary>She starts small and facing left, towards her door (her picture faces right).</summary>
     public const float StartScale = 0.6f;
 
+    /// <summary>The sprites the yard shows (its pieces, the bird, the chest and Mimsy with her props).</summary>
+    public static IEnumerable<string> Art()
+    {
+        var names = new List<string>
+        {
+            AmbientArt.Tree, AmbientArt.House, AmbientArt.Logs, AmbientArt.Cauldron, AmbientArt.Fire, AmbientArt.Steam,
+            AmbientArt.Pipkin, AmbientArt.Heart, AmbientArt.FlowerPink, AmbientArt.FlowerYellow,
+        };
+        foreach (var data in new[] { AmbientSkeletons.Bird(), AmbientSkeletons.Chest(), AmbientSkeletons.Mimsy() })
+            if (data != null) names.AddRange(data.SpriteNames(null));
+        return names;
+    }
+
     public static GameObject Build()
     {
         var lib = SpriteLibrary.Default;

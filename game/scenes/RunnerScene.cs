@@ -4,7 +4,9 @@ using Engine.Art;
 using Engine.Drawing;
 using Engine.Scenes;
 using Engine.Storage;
+using Engine.Tweening;
 using MenuArcade;
+using NVX.Audio;
 using Spokelet.Art;
 using static Spokelet.SceneBuilders.RunnerSceneValues;
 
@@ -58,8 +60,26 @@ public static class RunnerScene
         parts.RiderHeads = Enumerable.Range(0, RigArt.RiderSkins.Count).Select(i => SpriteLibrary.Default.Get(RigArt.HeadIcon(i))).ToArray();
         RunnerSceneRace.Build(parts);
         RunnerSceneCharacters.Build(parts);
+        ReservePools();
         Last = parts;
         return parts;
+    }
+
+    /// <summary>
+    /// Fills the tween pool and the effects' sound streams for the race's busiest moment while the scene is built, so
+    /// the race takes recycled tweens and free streams and makes none. Tweens: twelve stars (each up to two number
+    /// tweens, a scale, a colour and a delayed call at once), four riders (turns, the slow-down, timed jumps, the
+    /// talk's end, the blink after a hit), the sun's rounds, clouds crossing and walking characters, with room to
+    /// spare. Streams: jumps, laughs, hits and the characters' sounds heard at once.
+    /// </summary>
+    static void ReservePools()
+    {
+        var tweens = Tweens.Manager;
+        tweens.Reserve<float>(64);
+        tweens.Reserve<Vector3>(32);
+        tweens.Reserve<Color>(16);
+        tweens.ReserveSequences(48);
+        AudioController.ReserveStreams(StreamGroup.FX, 16);
     }
 
     /// <summary>

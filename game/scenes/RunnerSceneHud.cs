@@ -11,7 +11,8 @@ namespace Spokelet.SceneBuilders;
 
 /// <summary>
 /// The race's head-up display: the speedometer (bottom left) and the progress bar (top centre) as pictures on the
-/// display layer under the main camera, the jump button on a screen canvas (bottom right) with its spoken-tip card.
+/// display layer under the main camera, pinned to their edges again whenever the window changes size; the jump
+/// button on a screen canvas (bottom right) with its spoken-tip card.
 /// </summary>
 public static class RunnerSceneHud
 {
@@ -24,6 +25,7 @@ public static class RunnerSceneHud
         align.vAlign = Alignment.vAlignment.bottom;
         align.xOffset = SpeedometerX;
         align.yOffset = SpeedometerY;
+        holder.AddComponent<HudPin>();
         holder.transform.localScale = new Vector3(SpeedometerScale, SpeedometerScale, 1);
 
         var dial = RunnerSceneWorld.Sprite("Speedometer", UiArt.SpeedometerDial, holder.transform, Vector3.Zero, "Interface", 0, UiLayer);
@@ -46,6 +48,7 @@ public static class RunnerSceneHud
         align.hAlign = Alignment.hAlignment.center;
         align.vAlign = Alignment.vAlignment.top;
         align.yOffset = ProgressBarY;
+        holder.AddComponent<HudPin>();
         holder.transform.localScale = new Vector3(ProgressBarScale, ProgressBarScale, 1);
 
         var back = RunnerSceneWorld.Sprite("Bar", UiArt.ProgressBarBack, holder.transform, Vector3.Zero, "Interface", 0, UiLayer);

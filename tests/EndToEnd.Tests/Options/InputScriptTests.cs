@@ -20,6 +20,7 @@ public class InputScriptTests
                       "key 7\n" +
                       "key q\n" +
                       "screenshot shots/menu screen.PNG\n" +
+                      "resize 1024 768\n" +
                       "log  level   one done \n" +
                       "log\n" +
                       "WAIT 0\n" +
@@ -29,10 +30,10 @@ public class InputScriptTests
         Assert.Equal(new[]
         {
             ScriptCommandKind.Wait, ScriptCommandKind.Tap, ScriptCommandKind.Drag, ScriptCommandKind.Key, ScriptCommandKind.KeyDown,
-            ScriptCommandKind.KeyUp, ScriptCommandKind.Key, ScriptCommandKind.Key, ScriptCommandKind.Screenshot, ScriptCommandKind.Log,
-            ScriptCommandKind.Log, ScriptCommandKind.Wait, ScriptCommandKind.Quit,
+            ScriptCommandKind.KeyUp, ScriptCommandKind.Key, ScriptCommandKind.Key, ScriptCommandKind.Screenshot, ScriptCommandKind.Resize,
+            ScriptCommandKind.Log, ScriptCommandKind.Log, ScriptCommandKind.Wait, ScriptCommandKind.Quit,
         }, cmds.Select(c => c.Kind));
-        Assert.Equal(new[] { 2, 4, 5, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16 }, cmds.Select(c => c.Line));
+        Assert.Equal(new[] { 2, 4, 5, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17 }, cmds.Select(c => c.Line));
 
         Assert.Equal(new[] { 1.5f }, cmds[0].Numbers);
         Assert.Equal(new[] { 0.5f, 1f }, cmds[1].Numbers);
@@ -44,8 +45,9 @@ public class InputScriptTests
         Assert.Equal(KeyCode.Alpha7, cmds[6].Key);
         Assert.Equal(KeyCode.Q, cmds[7].Key);
         Assert.Equal("shots/menu screen.PNG", cmds[8].Text);
-        Assert.Equal("level   one done", cmds[9].Text);
-        Assert.Equal("", cmds[10].Text);
+        Assert.Equal(new[] { 1024f, 768f }, cmds[9].Numbers);
+        Assert.Equal("level   one done", cmds[10].Text);
+        Assert.Equal("", cmds[11].Text);
     }
 
     [Theory]
@@ -86,6 +88,10 @@ public class InputScriptTests
     [InlineData("screenshot shot.jpg", 1, "screenshot needs a file name ending in .png")]
     [InlineData("screenshot .png", 1, "screenshot needs a file name ending in .png")]
     [InlineData("quit now", 1, "quit takes nothing after it")]
+    [InlineData("resize 1024", 1, "expected 'resize WIDTH HEIGHT' (2 numbers), got 1")]
+    [InlineData("resize 1024.5 768", 1, "resize needs whole pixels, 320 to 7680 wide and 240 to 4320 high, not 1024.5 x 768")]
+    [InlineData("resize 100 768", 1, "resize needs whole pixels, 320 to 7680 wide and 240 to 4320 high, not 100 x 768")]
+    [InlineData("resize 1024 5000", 1, "resize needs whole pixels, 320 to 7680 wide and 240 to 4320 high, not 1024 x 5000")]
     [InlineData("wait 1\n\n# fine\ntap 2 2", 4, "tap positions run from 0 to 1 across the window, not 2")]
     [InlineData("wait 1\r\nwait x\r\n", 2, "'x' is not a number")]
     [InlineData("wait 1 # pause", 1, "expected 'wait SECONDS' (1 number), got 3")]

@@ -175,6 +175,14 @@ public class SceneAndCloneTests
         Assert.Contains("after-throw", StartupProbe.Ran);
         Assert.Contains(_log, l => l.level == LogLevel.Exception && l.text.Contains("boom"));
         Assert.Equal(2, n);
+        Assert.DoesNotContain("after-load", StartupProbe.Ran);
+
+        // Both moments are found in one pass, each hook under its own moment.
+        var found = StartupHooks.FindAll(new[] { typeof(StartupProbe).Assembly });
+        Assert.Equal(["A", "B", "C"], found.BeforeSceneLoad.Where(m => m.DeclaringType == typeof(StartupProbe)).Select(m => m.Name).Order());
+        Assert.Equal(["D"], found.AfterSceneLoad.Where(m => m.DeclaringType == typeof(StartupProbe)).Select(m => m.Name));
+        Assert.Equal(1, StartupHooks.Run(found.AfterSceneLoad.Where(m => m.DeclaringType == typeof(StartupProbe))));
+        Assert.Contains("after-load", StartupProbe.Ran);
     }
 
     public static class StartupProbe
@@ -183,6 +191,7 @@ public class SceneAndCloneTests
         [StartupHook(StartupMoment.BeforeSceneLoad)] static void A() => Ran.Add("ok");
         [StartupHook(StartupMoment.BeforeSceneLoad)] static void B() => throw new InvalidOperationException("boom");
         [StartupHook(StartupMoment.BeforeSceneLoad)] static void C() => Ran.Add("after-throw");
+        [StartupHook(StartupMoment.AfterSceneLoad)] static void D() => Ran.Add("after-load");
     }
 
     [Fact]
@@ -209,6 +218,34 @@ public class SceneAndCloneTests
             SceneManager.LoadScene("Race");
             Assert.Equal(1, lib.HeldCount);                       // only the race's own art is held by the library
             Assert.Same(sun!.sprite, lib.Get("shared/sun"));      // art still shown comes back as the same sprite
+        }
+        finally { Engine.Art.SpriteLibrary.Default = old; }
+    }
+
+    [Fact]
+    public async Task A_scene_art_named_with_its_builder_is_made_ahead_and_the_builder_takes_it_over()
+    {
+        var old = Engine.Art.SpriteLibrary.Default;
+        var lib = Engine.Art.SpriteLibrary.Default = new Engine.Art.SpriteLibrary();
+        try
+        {
+            int drawn = 0;
+            lib.Register("menu/sky", System.Numerics.Vector2.One, System.Numerics.Vector2.Zero, (_, _) => Interlocked.Increment(ref drawn), pixelsPerUnit: 4);
+            Engine.Drawing.Sprite? taken = null;
+            SceneBuildList.Add("Menu", _ => taken = lib.Get("menu/sky"), () => ["menu/sky"]);
+            SceneBuildList.Add("Broken", _ => { }, () => throw new InvalidOperationException("no list today"));
+
+            await SceneManager.PrepareArt("Menu").WaitAsync(TimeSpan.FromSeconds(20));
+            var made = lib.Get("menu/sky");
+            SceneManager.LoadScene("Menu");
+            Assert.Same(made, taken);
+            Assert.Equal(1, drawn);
+
+            // A list that fails is logged and leaves the scene to make its own art; scenes without one are left alone.
+            await SceneManager.PrepareArt("Broken");
+            await SceneManager.PrepareArt("Unknown");
+            Assert.Contains(_log, l => l.level == LogLevel.Exception && l.text.Contains("no list today"));
+            Assert.True(SceneManager.LoadScene("Broken"));
         }
         finally { Engine.Art.SpriteLibrary.Default = old; }
     }

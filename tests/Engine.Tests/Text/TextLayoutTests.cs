@@ -327,4 +327,41 @@ public class TextLayoutTests
         var layout = Renderer.Layout("क्ष", Style);
         Assert.True(layout.Runs.Sum(r => r.GlyphIds.Length) < 3);
     }
+
+    /// <summary>Captions of the game's language card and badges, and one with marks stacked above and below its
+    /// letters (which may need a little more height than the box gives).</summary>
+    static readonly (string script, string text, bool fitsAtFullSize)[] Captions =
+    [
+        ("Latin", "Language: English", true),
+        ("Hebrew", "שפה: עברית", true),
+        ("Arabic", "اللغة: العربية", true),
+        ("Arabic marks", "اللُّغَةُ الْعَرَبِيَّةُ", false),
+        ("Devanagari", "भाषा हिंदी", true),
+        ("Devanagari below", "उच्च", true),
+        ("Thai", "ภาษาไทย ปู่", true),
+        ("Japanese", "言語: 日本語", true),
+    ];
+
+    [FontFact("Noto Sans", "Noto Sans Arabic", "Noto Sans Hebrew", "Noto Sans Devanagari", "Noto Sans Thai", "Noto Sans CJK JP")]
+    public void A_caption_in_any_script_fits_the_box_a_latin_one_fits_and_its_ink_stays_inside_its_line()
+    {
+        // The language card's caption box: 56 high for 34-pixel text, shrinking to fit down to 17.
+        var boxed = Style with { FontSize = 34, BoxSize = new Vector2(360, 56), BestFitMinSize = 17, BestFitMaxSize = 34 };
+        var free = Style with { FontSize = 34, Color = Engine.Color.White };
+        foreach (var (script, text, fitsAtFullSize) in Captions)
+        {
+            var layout = Renderer.Layout(text, boxed);
+            Assert.True(!fitsAtFullSize || layout.FontSize == 34, $"{script}: shrunk to {layout.FontSize} in a box that holds it at 34 (line {layout.Size.Y:0.#} high)");
+
+            var rendered = Renderer.RenderText(text, free);
+            var line = rendered.Layout.Lines.Single();
+            var img = rendered.Image;
+            int first = -1, last = -1;
+            for (int y = 0; y < img.Height; y++)
+                for (int x = 0; x < img.Width; x++)
+                    if (img.Pixels[(y * img.Width + x) * 4 + 3] > 0) { if (first < 0) first = y; last = y; break; }
+            Assert.True(first >= line.Top - 0.5f && last + 1 <= line.Top + line.Ascent + line.Descent + 0.5f,
+                $"{script}: ink rows {first}..{last} leave the line {line.Top:0.#}..{line.Top + line.Ascent + line.Descent:0.#}");
+        }
+    }
 }

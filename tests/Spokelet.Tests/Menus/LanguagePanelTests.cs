@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using NVX;
 using NVX.Localization;
 using Spokelet.SceneBuilders;
 using Spokelet.Tests.Data;
@@ -16,6 +17,12 @@ public class LanguagePanelTests
         var bed = new GameBed(stored, scenes: new Dictionary<string, Action<Engine.Scenes.Scene>> { ["MainMenu"] = MainMenuScene.Build }, shippedAssets: true);
         bed.Host.RunSeconds(1); // the screen has faded in
         return bed;
+    }
+
+    static void TapAt(GameBed bed, System.Numerics.Vector2 p)
+    {
+        Input.FeedPointer(p, true); bed.Host.RunFrames(1);
+        Input.FeedPointer(p, false); bed.Host.RunFrames(1);
     }
 
     static LangToggle[] Rows() => GameObject.FindObjectOfType<SlidingPanel>()!.children;
@@ -87,7 +94,7 @@ public class LanguagePanelTests
         Tap(bed.Host, button);
         bed.Host.RunSeconds(0.6f);
         Assert.True(menu.isOpen);
-        Tap(bed.Host, menu.backdrop!.GetComponent<Button>()!);
+        TapAt(bed, new System.Numerics.Vector2(Screen.width * 0.92f, Screen.height * 0.5f)); // on the cover, beside the card and the play button
         bed.Host.RunSeconds(0.6f);
         Assert.False(menu.isOpen);
         Assert.False(menu.backdrop.activeSelf);
@@ -100,5 +107,89 @@ public class LanguagePanelTests
         side.Rotator!.GetComponent<Button>()!.onClick.Invoke(); // the gear (under the cover while the panel is out)
         Assert.False(menu.isOpen);
         Assert.False(side.sliderShown);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void While_the_panel_is_out_the_play_button_stands_beside_it_and_plays(int w, int h)
+    {
+        using var bed = Menu();
+        Screen.SetSize(w, h);
+        bed.Host.RunFrames(2);
+        var menu = GameObject.FindObjectOfType<LanguageMenu>()!;
+        var play = GameObject.FindObjectOfType<PlayGameButton>()!;
+        var home = ((RectTransform)play.transform).GetScreenRect();
+        Tap(bed.Host, GameObject.FindObjectOfType<LangButton>()!);
+        bed.Host.RunSeconds(1);
+        Assert.True(menu.isOpen);
+
+        var card = ((RectTransform)menu.panel!.transform).GetScreenRect();
+        var rect = ((RectTransform)play.transform).GetScreenRect();
+        Assert.True(rect.xMin >= card.xMax, $"{w}x{h}: the play button {rect} is under the card {card}");
+        Assert.True(rect.xMax <= w && rect.yMin >= 0 && rect.yMax <= h, $"{w}x{h}: the play button {rect} is off the screen");
+        Assert.Equal(home.center.Y, rect.center.Y, 1);
+
+        Tap(bed.Host, play); // above the cover that folds the card: it plays
+        bed.Host.RunSeconds(1.5f);
+        Assert.Equal(nameof(Scenes.Map), SceneLoaderBase.GetCurrentSceneName());
+    }
+
+    [Fact]
+    public void The_play_button_goes_home_when_the_panel_folds()
+    {
+        using var bed = Menu();
+        Screen.SetSize(1024, 768);
+        bed.Host.RunFrames(2);
+        var menu = GameObject.FindObjectOfType<LanguageMenu>()!;
+        var play = (RectTransform)GameObject.FindObjectOfType<PlayGameButton>()!.transform.parent!;
+        Tap(bed.Host, GameObject.FindObjectOfType<LangButton>()!);
+        bed.Host.RunSeconds(1);
+        Assert.True(play.anchoredPosition.X > 100);
+        Press(bed.Host, KeyCode.Escape);
+        bed.Host.RunSeconds(1);
+        Assert.False(menu.isOpen);
+        Assert.Equal(0f, play.anchoredPosition.X);
+    }
+
+    [Fact]
+    public void The_rows_face_the_way_the_chosen_language_is_read()
+    {
+        using var bed = Menu();
+        Tap(bed.Host, GameObject.FindObjectOfType<LangButton>()!);
+        bed.Host.RunSeconds(1);
+        var panel = GameObject.FindObjectOfType<SlidingPanel>()!;
+        foreach (var (language, rightToLeft) in new[] { (Language.English, false), (Language.Hebrew, true), (Language.Japanese, false), (Language.Arabic, true) })
+        {
+            if (LocalizationManager.GetLanguage() != language)
+            {
+                var row = Rows().Single(r => r.lang == language);
+                panel.ScrollToActive(panel.GetScrollPos(Array.IndexOf(Rows(), row)));
+                Tap(bed.Host, row);
+                bed.Host.RunFrames(2);
+            }
+            Assert.Equal(language, LocalizationManager.GetLanguage());
+            foreach (var row in Rows())
+            {
+                var facing = row.GetComponent<LanguageRowFacing>()!;
+                var box = ((RectTransform)row.transform).GetScreenRect();
+                var flag = facing.flag!.GetScreenRect();
+                var name = ((RectTransform)facing.nameLabel!.transform).GetScreenRect();
+                string where = $"{language}, row {row.lang}";
+                Assert.True(box.xMin <= flag.xMin && flag.xMax <= box.xMax && box.xMin <= name.xMin && name.xMax <= box.xMax, $"{where}: flag {flag} or name {name} leaves the row {box}");
+                if (rightToLeft)
+                {
+                    Assert.True(flag.xMin >= name.xMax, $"{where}: the flag {flag} is not right of the name {name}");
+                    Assert.Equal(TextAnchor.MiddleRight, facing.nameLabel.alignment);
+                    Assert.True(flag.center.X > box.center.X, $"{where}: the flag {flag} is not at the row's right end {box}");
+                }
+                else
+                {
+                    Assert.True(flag.xMax <= name.xMin, $"{where}: the flag {flag} is not left of the name {name}");
+                    Assert.Equal(TextAnchor.MiddleLeft, facing.nameLabel.alignment);
+                    Assert.True(flag.center.X < box.center.X, $"{where}: the flag {flag} is not at the row's left end {box}");
+                }
+            }
+        }
     }
 }
