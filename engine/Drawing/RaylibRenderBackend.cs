@@ -202,9 +202,13 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         else
         {
             e.OnAtlas = false;
-            e.Own = NewTexture(image.Width, image.Height);
+            // Made with its pixels: one upload, not a blank one first and the pixels after it.
+            e.Own = NewTexture(image.Width, image.Height, image.Pixels);
             e.TextureId = e.Own.Id;
             e.U = e.V = 0; e.UW = e.VH = 1;
+            e.Version = image.Version;
+            if (DropUploadedPixels) image.DropPixels();
+            return;
         }
         Upload(image, e, replacing: false);
     }
@@ -215,7 +219,7 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             if (_pages[page].packer.TryPlace(w, h, out x, out y)) return true;
         if (_pages.Count < MaxPages)
         {
-            _pages.Add((NewTexture(PageSize, PageSize), new ShelfPacker(PageSize, PageSize)));
+            _pages.Add((NewTexture(PageSize, PageSize, null), new ShelfPacker(PageSize, PageSize)));
             page = _pages.Count - 1;
             return _pages[page].packer.TryPlace(w, h, out x, out y);
         }
@@ -239,17 +243,18 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     static TextureFilter Filter() => RenderSettings.antiAliasing ? TextureFilter.Bilinear : TextureFilter.Point;
 
-    static unsafe Texture2D NewTexture(int w, int h)
+    /// <summary>
+    /// A texture of w x h RGBA pixels, made from <paramref name="pixels"/>; without them its contents are left
+    /// unset (an atlas page: only places that were written are ever drawn from), so nothing is uploaded at all.
+    /// </summary>
+    static unsafe Texture2D NewTexture(int w, int h, byte[]? pixels)
     {
         Texture2D tex;
-        // Native and freed at once: a managed blank (16 MB for an atlas page) would stay as garbage and raise the peak.
-        var blank = System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)w * (nuint)h * 4);
-        try
+        fixed (byte* p = pixels)
         {
-            var img = new Image { Data = blank, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib.LoadTextureFromImage(img);
+            uint id = Rlgl.LoadTexture(p, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+            tex = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         }
-        finally { System.Runtime.InteropServices.NativeMemory.Free(blank); }
         Raylib.SetTextureFilter(tex, Filter());
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;

@@ -131,7 +131,9 @@ public sealed class PhysicsWorld
         _colliders.Add(c);
         if (c.Parked && c.StaticBody != null && ReferenceEquals(c.StaticBody.World, World))
         {
-            // Switched on again: the shapes built before come back as they were (unless changed meanwhile).
+            // Switched on again: the shapes built before come back as they were (unless changed meanwhile); a
+            // layer changed while off reached no kept shape, so the filter is set again (same values cost nothing).
+            c.ApplyFilter();
             c.StaticBody.Enabled = true;
             WakeTouching(c.StaticBody);
         }

@@ -144,6 +144,26 @@ public class TextLoadingTests
     }
 
     [Fact]
+    public void Switching_language_lets_the_old_languages_voice_lines_go()
+    {
+        using var lb = new LocalizationBed(EnRuDe, TextFormat.none);
+        WriteWav(lb, "Sounds/MultiLanguage/Russian/Privet.wav");
+        WriteWav(lb, "Sounds/MultiLanguage/English/Hello.wav");
+        lb.Start("ru");
+        var russian = WeakClip("privet");
+        Languages.SetLanguage(Language.English);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(russian.TryGetTarget(out _), "a voice line of the language left behind is still held");
+        Assert.NotNull(LocalizationManager.GetSound("hello"));
+    }
+
+    // Not inlined, so no local of the test keeps the clip alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference<AudioClip> WeakClip(string name) => new(LocalizationManager.GetSound(name) ?? throw new InvalidOperationException(name + " not loaded"));
+
+    [Fact]
     public void Without_shared_sounds_a_missing_sound_is_no_error()
     {
         using var lb = new LocalizationBed(EnRuDe, TextFormat.none);
