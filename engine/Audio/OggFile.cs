@@ -189,23 +189,26 @@ public static class OggFile
         return crc;
     }
 
-    /// <summary>A voice's own decoder over a long Vorbis file.</summary>
+    /// <summary>A voice's own decoder over a long Vorbis file (used on the decoding thread only).</summary>
     sealed class VorbisClipStream : ClipStream
     {
         readonly FileStream _file;
         VorbisReader _reader;
+        readonly float[] _scratch;
 
         public VorbisClipStream(string path, int channels, int frames) : base(channels, frames)
         {
             _file = File.OpenRead(path);
-            try { _reader = new VorbisReader(_file, closeOnDispose: false); Prime(); }
+            _scratch = new float[WindowFrames * channels];
+            try { _reader = new VorbisReader(_file, closeOnDispose: false); }
             catch { _file.Dispose(); throw; }
+            Prime();
         }
 
         protected override void Seek(int frame, int from)
         {
             // The decoder's own seek is not frame-exact, so forward means decoding on, and back means a fresh
-            // decoder from the start (every loop: cheap, as only the headers are read again).
+            // decoder from the start (every loop; it reads the headers again).
             if (from < 0 || frame < from)
             {
                 _reader.Dispose();
@@ -213,35 +216,17 @@ public static class OggFile
                 _reader = new VorbisReader(_file, closeOnDispose: false);
                 from = 0;
             }
-            Skip(frame - from);
-        }
-
-        void Skip(int frames)
-        {
-            // The window is refilled right after a seek, so it serves as scratch.
-            var scratch = Window;
-            while (frames > 0)
+            for (int frames = frame - from; frames > 0;)
             {
-                int got = _reader.ReadSamples(scratch, 0, Math.Min(scratch.Length, frames * Channels)) / Channels;
+                int got = _reader.ReadSamples(_scratch, 0, Math.Min(_scratch.Length, frames * Channels)) / Channels;
                 if (got <= 0) return;
                 frames -= got;
             }
         }
 
-        protected override int Read(Span<float> interleaved)
-        {
-            int got;
-            try { got = _reader.ReadSamples(interleaved); }
-            catch (Exception ex) when (ex is not OutOfMemoryException)
-            {
-                // Damage found while playing ends the sound's data there: the rest of the pass is silence.
-                Log.Warning($"streamed sound stopped decoding: {ex.Message}");
-                return 0;
-            }
-            return got / Channels;
-        }
+        protected override int Read(Span<float> interleaved) => _reader.ReadSamples(interleaved) / Channels;
 
-        public override void Dispose()
+        internal override void CloseDecoder()
         {
             _reader.Dispose();
             _file.Dispose();

@@ -74,4 +74,12 @@ public static class Resources
 
     /// <summary>Forgets loaded files (they are read again on the next load).</summary>
     public static void UnloadUnusedAssets() => Cache.Clear();
+
+    /// <summary>Forgets what was loaded from one folder (a path given to <see cref="Load"/> that starts with it).</summary>
+    public static void UnloadFolder(string folder)
+    {
+        string prefix = folder.Trim('/') + "/";
+        foreach (var key in Cache.Keys)
+            if (key.Item2.StartsWith(prefix, StringComparison.Ordinal)) Cache.TryRemove(key, out _);
+    }
 }

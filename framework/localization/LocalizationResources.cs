@@ -34,7 +34,9 @@ public class LocalizationResources : LocalizationStorage
 
     void LoadSounds(Language lang)
     {
+        // The voice lines of the language left behind are let go (a line still playing keeps its own samples).
         language_sounds.Clear();
+        if (loaded_lang != Language.None) ResourceFolder.UnloadClips(multilanguage_path + loaded_lang + "/");
         var clips = ResourceFolder.LoadClips(multilanguage_path + lang + "/");
         NVXDebugExtensions.Log(NVXDebug.Localization, "Initialization resources for " + lang);
         foreach (var clip in clips) AddSound(clip, language_sounds);

@@ -44,6 +44,9 @@ internal static class ResourceFolder
         return clips;
     }
 
+    /// <summary>Forgets the clips <see cref="LoadClips"/> read from the folder, so nothing keeps them once nobody plays them.</summary>
+    public static void UnloadClips(string folder) => Resources.UnloadFolder(folder.Trim('/'));
+
     static bool IsSafe(string path) => path.Length > 0 && !Path.IsPathRooted(path) && !path.Split('/', '\\').Contains("..");
 
     static string? Existing(string relative)

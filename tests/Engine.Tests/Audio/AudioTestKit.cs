@@ -59,6 +59,16 @@ internal sealed class WarningCapture : IDisposable
 }
 
 /// <summary>An output that keeps everything it is given, to look at the mix.</summary>
+/// <summary>A heard output that throws the mix away and allocates nothing.</summary>
+internal sealed class DiscardingOutput : IAudioOutput
+{
+    public string Name => "Discard";
+    public bool IsSilent => false;
+    public void Submit(ReadOnlySpan<float> stereo) { }
+    public void Update() { }
+    public void Dispose() { }
+}
+
 internal sealed class RecordingOutput : IAudioOutput
 {
     internal readonly List<float> Samples = new();

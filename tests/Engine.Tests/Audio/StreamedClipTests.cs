@@ -79,6 +79,108 @@ public class StreamedClipTests
     }
 
     [Fact]
+    public void APlayingStreamCostsTheGameThreadNoAllocation()
+    {
+        // The decoder allocates as it goes (packets, and a fresh decoder every loop): that must stay off the game's
+        // thread, which only takes the blocks decoded ahead. 10 s of a 4 s loop cross two wraps.
+        var system = new AudioSystem(new DiscardingOutput());
+        var voice = system.Play(Open(0f), 1f, 1f, loop: true);
+        Run(system, 1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(system, 10f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(voice.IsAlive);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void AJumpJustPastAFullRingGetsThatBlockDecoded()
+    {
+        // The decoding thread rests once its ring is full; a voice that jumps over the whole ring (a stall) into
+        // the block after it frees the ring, and the thread must be told, or the voice waits and plays silence.
+        var held = Open(float.MaxValue).Data.ToArray();
+        using var stream = Open(0f).OpenStream()!;
+        for (int i = 0; i < 5000 && stream.Ready < ClipStream.RingBlocks; i++) Thread.Sleep(1);
+        Assert.Equal(ClipStream.RingBlocks, stream.Ready);
+        int frame = (1 + ClipStream.RingBlocks) * ClipStream.WindowFrames + 10;
+        stream.Fill(frame);
+        Assert.True(stream.Covers(frame));
+        for (int f = frame; f < frame + 100; f++)
+            for (int c = 0; c < stream.Channels; c++)
+                Assert.True(MathF.Abs(stream.Window[(f - stream.Start) * stream.Channels + c] - held[f * stream.Channels + c]) < 2e-4f, $"frame {f} channel {c}");
+    }
+
+    [Fact]
+    public void AStreamDamagedMidFilePlaysOnWithAtMostOneWarning()
+    {
+        // The second audio page (from byte 7930) is garbled, its checksum made right again so the decoder takes it.
+        var data = File.ReadAllBytes(DataPath("tone.ogg"));
+        var random = new Random(5);
+        for (int i = 8200; i < 8500; i++) data[i] = (byte)random.Next(256);
+        FixPageChecksums(data);
+        string path = TempFile(".ogg");
+        File.WriteAllBytes(path, data);
+        try
+        {
+            using var warnings = new WarningCapture("streamed sound");
+            AudioClip clip;
+            using (var s = File.OpenRead(path)) clip = OggFile.Open(s, path, "damaged", 0f);
+            var output = new RecordingOutput();
+            var system = new AudioSystem(output);
+            var voice = system.Play(clip, 1f, 1f, loop: true);
+            for (int i = 0; i < 600; i++) system.Update(Frame);
+            Assert.True(voice.IsAlive);
+            Assert.Equal(600 * (AudioMixer.SampleRate / 60) * 2, output.Samples.Count);
+            Assert.True(warnings.Lines.Count <= 1, string.Join("\n", warnings.Lines));
+            Assert.Contains(output.Samples, x => x != 0f);
+        }
+        finally { File.Delete(path); }
+    }
+
+    static void FixPageChecksums(byte[] d)
+    {
+        var table = new uint[256];
+        for (uint i = 0; i < 256; i++)
+        {
+            uint r = i << 24;
+            for (int b = 0; b < 8; b++) r = (r & 0x80000000) != 0 ? (r << 1) ^ 0x04C11DB7 : r << 1;
+            table[i] = r;
+        }
+        for (int at = 0; at + 27 <= d.Length;)
+        {
+            if (!d.AsSpan(at, 4).SequenceEqual("OggS"u8)) { at++; continue; }
+            int segments = d[at + 26], body = 0;
+            for (int k = 0; k < segments; k++) body += d[at + 27 + k];
+            int size = 27 + segments + body;
+            if (at + size > d.Length) break;
+            d.AsSpan(at + 22, 4).Clear();
+            uint crc = 0;
+            for (int k = 0; k < size; k++) crc = (crc << 8) ^ table[(byte)(crc >> 24) ^ d[at + k]];
+            BitConverter.GetBytes(crc).CopyTo(d, at + 22);
+            at += size;
+        }
+    }
+
+    [Fact]
+    public void ClipsAskedForBeforeTheWorkerReachedThemAreDecodedAtOnceAndWhole()
+    {
+        // Many short sounds queue for the worker; playing them last first asks for most before their turn, while the
+        // worker may be decoding the same one: each must come out whole and exactly as a direct decode gives it.
+        string path = DataPath("tone.ogg");
+        var reference = OggFile.Load(path).Data.ToArray();
+        var clips = new List<AudioClip>();
+        for (int i = 0; i < 24; i++)
+            using (var s = File.OpenRead(path)) clips.Add(OggFile.Open(s, path, "tone" + i, float.MaxValue));
+        var system = new AudioSystem(new DiscardingOutput());
+        for (int i = clips.Count - 1; i >= 0; i--)
+        {
+            Assert.True(system.Play(clips[i]).IsAlive);
+            Assert.False(clips[i].IsDecoding);
+            Assert.Equal(reference, clips[i].Data.ToArray());
+        }
+    }
+
+    [Fact]
     public void LengthComesFromTheLastPageWithoutDecoding()
     {
         var clip = Open(float.MaxValue);

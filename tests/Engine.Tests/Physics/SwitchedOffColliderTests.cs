@@ -83,4 +83,22 @@ public class SwitchedOffColliderTests
         Assert.Equal(new[] { "TriggerEnter:Ball", "TriggerEnter:Ball" }, onZone.Events.Where(e => e.StartsWith("TriggerEnter")));
         Assert.True(zone.GetComponent<BoxCollider2D>()!.IsTouching(ball.GetComponent<CircleCollider2D>()!));
     }
+
+    [Fact]
+    public void A_layer_changed_while_a_piece_is_off_holds_when_it_comes_back()
+    {
+        Reset();
+        var ground = Ground(0, 5);
+        ground.layer = 8;
+        var ball = Ball("Ball", new Vector2(0, 0.3f), 0.3f, layer: 9);
+        Physics2D.IgnoreLayerCollision(9, 10);
+        Seconds(0.5f);
+        Assert.Equal(0.3f, ball.transform.position.Y, 1);
+
+        ground.SetActive(false);
+        ground.layer = 10; // a layer the ball's layer ignores
+        ground.SetActive(true);
+        Seconds(0.5f);
+        Assert.True(ball.transform.position.Y < -0.5f, $"the ball should fall through, it rests at {ball.transform.position.Y}");
+    }
 }

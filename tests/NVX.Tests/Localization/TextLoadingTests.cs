@@ -122,6 +122,11 @@ public class TextLoadingTests
         WriteWav(lb, "Sounds/MultiLanguage/English/Hello.wav");
         WriteWav(lb, "Sounds/NonLanguage/Whoosh.wav");
         lb.Start("ru");
+        // Asked for by its own name, capitals and all, for the first time: the lower-case key was made as it loaded.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var whoosh = LocalizationManager.GetSound("Whoosh");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotNull(whoosh);
         Assert.NotNull(LocalizationManager.GetSound("privet"));
         Assert.NotNull(LocalizationManager.GetSound("PRIVET"));
         Assert.NotNull(LocalizationManager.GetSound("whoosh"));
@@ -137,6 +142,26 @@ public class TextLoadingTests
         LocalizationManager.AddSound(AudioClip.FromSamples("Extra", new float[10]), true);
         Assert.NotNull(LocalizationManager.GetSound("extra"));
     }
+
+    [Fact]
+    public void Switching_language_lets_the_old_languages_voice_lines_go()
+    {
+        using var lb = new LocalizationBed(EnRuDe, TextFormat.none);
+        WriteWav(lb, "Sounds/MultiLanguage/Russian/Privet.wav");
+        WriteWav(lb, "Sounds/MultiLanguage/English/Hello.wav");
+        lb.Start("ru");
+        var russian = WeakClip("privet");
+        Languages.SetLanguage(Language.English);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(russian.TryGetTarget(out _), "a voice line of the language left behind is still held");
+        Assert.NotNull(LocalizationManager.GetSound("hello"));
+    }
+
+    // Not inlined, so no local of the test keeps the clip alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference<AudioClip> WeakClip(string name) => new(LocalizationManager.GetSound(name) ?? throw new InvalidOperationException(name + " not loaded"));
 
     [Fact]
     public void Without_shared_sounds_a_missing_sound_is_no_error()
