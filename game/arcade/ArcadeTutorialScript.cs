@@ -5,7 +5,8 @@ namespace Spokelet;
 
 /// <summary>
 /// The jump tip of the first Arcade run ever: 2 s after the run's start sound the tip shows with its spoken hint,
-/// and the first press of the jump button hides it. The stored flag is set as soon as the tip is planned, so a run
+/// and the first press of the jump button hides it, and so does the end of the run (it would otherwise stand half under
+/// the end panel, and show up there if the run ended before its delay). The stored flag is set as soon as the tip is planned, so a run
 /// left early never shows it later either.
 /// </summary>
 public sealed class ArcadeTutorialScript : TutoralScript
@@ -39,4 +40,9 @@ public sealed class ArcadeTutorialScript : TutoralScript
     }
 
     void OnStartSoundEnd() => Invoke(nameof(Show), ShowDelay);
+
+    protected override void LateUpdate()
+    {
+        if (_controller != null && _controller.gameOver && IsShown) Hide();
+    }
 }

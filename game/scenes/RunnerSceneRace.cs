@@ -61,6 +61,9 @@ public static class RunnerSceneRace
         c.maxBarrierDis = MaxBarrierGap;
         c.checkInterval = TrackCheckInterval;
         c.camOffset = new Vector2(CameraLead(parts.MainCam.orthographicSize * parts.MainCam.aspect), c.camOffset.Y);
+        var lead = parts.Controller.AddComponent<RaceCameraLead>();
+        lead.race = c;
+        lead.cam = parts.MainCam;
         c.players = parts.Riders;
         c.RiderHeads = parts.RiderHeads;
         c.Main_cam = parts.MainCam;

@@ -59,6 +59,23 @@ public class ArcadeTutorialTests
     }
 
     [Fact]
+    public void The_end_of_the_run_hides_the_hint_and_keeps_it_away()
+    {
+        using var bed = new ArcadeRunBed(move: false);
+        var t = Make(bed);
+        bed.Host.RunFrames(1);
+        t.Script.Show();
+        bed.Host.RunFrames(1);
+        Assert.True(t.Hint.activeSelf);
+        bed.Run.gameOver = true;
+        bed.Host.RunFrames(1);
+        Assert.False(t.Hint.activeSelf);
+        t.Script.Show(); // a tip planned before the end, falling due after it
+        bed.Host.RunFrames(1);
+        Assert.False(t.Hint.activeSelf);
+    }
+
+    [Fact]
     public void Space_presses_the_jump_button_so_it_also_hides_the_hint_and_jumps()
     {
         using var bed = new ArcadeRunBed(move: false);

@@ -1,6 +1,8 @@
 using Engine;
 using Engine.Drawing;
 using Engine.UI;
+using Spokelet.Runner;
+using Spokelet.SceneBuilders;
 using static Spokelet.Tests.Arcade.HudBoxes;
 
 namespace Spokelet.Tests.Runner;
@@ -21,6 +23,9 @@ public class RunnerHudLayoutTests
         Screen.SetSize(w2, h2);
         bed.Host.RunFrames(2);
         AssertApart(Boxes(bed), w2, h2, $"{w}x{h} resized to {w2}x{h2}");
+        // The camera's lead ahead of the player is the new width's, so the player keeps its room at the left edge.
+        var race = bed.Parts.Controller.GetComponent<RunnerController>()!;
+        Assert.Equal(RunnerSceneValues.CameraLead(RunnerSceneValues.CameraSize * w2 / h2), race.camOffset.X, 3);
     }
 
     static List<Box> Boxes(RunnerSceneBed bed)
