@@ -65,7 +65,12 @@ namespace Spokelet.App
             // A window on the desktop keeps the screen saver away while the game wants the screen awake.
             NVX.DesktopSession.enabled = !o.Headless;
             NVX.Notifications.DesktopNotification.enabled = !o.Headless;
+            // Reaching the session bus for desktop notifications takes tens of milliseconds: it starts now, on a
+            // worker, and is taken over when the notifications start after the first scene.
+            if (!o.Headless) NVX.Notifications.DesktopNotifier.ConnectAhead();
             NVX.Analytics.RemoteConfig.urlOverride = o.RemoteConfigUrl;
+            // The project settings reader's first use is slow; it is set up on a worker while the window opens.
+            Task.Run(NVX.ProjectSettingsJson.Prepare);
             int code;
             // A run that asked for a restart (the developer menu's "Clear data") is followed by a fresh one in this process.
             do

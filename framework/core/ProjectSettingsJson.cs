@@ -35,6 +35,16 @@ public static class ProjectSettingsJson
 
     public static string ToJson(NVXSettingsData data) => JsonSerializer.Serialize(data, Info);
 
+    /// <summary>
+    /// Sets the reader up before the first real read: the serializer's first use costs tens of milliseconds, which
+    /// the program spends on a worker while its window opens. Reads no file and changes nothing the game can see.
+    /// </summary>
+    public static void Prepare()
+    {
+        try { _ = JsonSerializer.Deserialize("{}", Info); }
+        catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException) { Engine.Log.Exception(ex); }
+    }
+
     static void WarnUnknown(JsonElement element, Type type, string source, string path)
     {
         if (element.ValueKind == JsonValueKind.Array && type.IsArray)

@@ -42,9 +42,21 @@ public sealed class DesktopNotifier : IDisposable
         DBusConnection? connection = null;
         try
         {
-            connection = new DBusConnection(address);
-            var connecting = Task.Run(async () => await connection.ConnectAsync().ConfigureAwait(false));
-            if (!connecting.Wait(timeout)) throw new TimeoutException("no answer within " + timeout.TotalSeconds + " s");
+            Task? connecting = null;
+            lock (AheadGate)
+            {
+                if (_ahead is { } ahead && ahead.Address == address)
+                {
+                    (connection, connecting) = (ahead.Connection, ahead.Connecting);
+                    _ahead = null;
+                }
+            }
+            if (connection == null)
+            {
+                connection = new DBusConnection(address);
+                connecting = StartConnecting(connection);
+            }
+            if (!connecting!.Wait(timeout)) throw new TimeoutException("no answer within " + timeout.TotalSeconds + " s");
             return new DesktopNotifier(connection, application);
         }
         catch (Exception ex)
@@ -54,6 +66,36 @@ public sealed class DesktopNotifier : IDisposable
             Log.Info("Desktop notifications are off (no session bus at " + address + ": " + why + ")");
             return null;
         }
+    }
+
+    // A connection started by ConnectAhead, taken over by the first Connect to the same address.
+    static readonly object AheadGate = new();
+    static (string Address, DBusConnection Connection, Task Connecting)? _ahead;
+
+    /// <summary>Whether a connection started ahead waits to be taken over.</summary>
+    internal static bool hasConnectionAhead { get { lock (AheadGate) return _ahead != null; } }
+
+    static Task StartConnecting(DBusConnection connection) => Task.Run(async () => await connection.ConnectAsync().ConfigureAwait(false));
+
+    /// <summary>
+    /// Starts connecting to the bus at <paramref name="address"/> (null: the session bus of the environment) on a
+    /// worker, so that the first <see cref="Connect"/> to it finds the connection made or on its way (the program
+    /// does this while its window opens: reaching the bus takes tens of milliseconds). Without a bus nothing happens;
+    /// whatever the attempt meets, <see cref="Connect"/> reports as before.
+    /// </summary>
+    public static void ConnectAhead(string? address = null)
+    {
+        address ??= DBusAddress.Session;
+        if (string.IsNullOrEmpty(address)) return;
+        DBusConnection connection;
+        try { connection = new DBusConnection(address); }
+        catch (Exception) { return; } // Connect tries again and says why
+        var connecting = StartConnecting(connection);
+        // Seen here so a failure nobody takes over is not left unobserved; Connect reads it from the task itself.
+        connecting.ContinueWith(static t => _ = t.Exception, TaskContinuationOptions.OnlyOnFaulted);
+        (string, DBusConnection, Task)? old;
+        lock (AheadGate) { old = _ahead; _ahead = (address, connection, connecting); }
+        old?.Item2.Dispose();
     }
 
     /// <summary>Nothing more will be shown: the bus has no notification service, or it refused.</summary>

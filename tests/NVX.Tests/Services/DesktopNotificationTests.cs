@@ -134,6 +134,28 @@ public class DesktopNotificationTests
     }
 
     [Fact]
+    public async Task A_connection_started_ahead_is_taken_over_and_carries_the_reminders()
+    {
+        using var bus = new PrivateSessionBus();
+        await bus.StartNotificationsAsync();
+        DesktopNotifier.ConnectAhead(bus.Address);
+        Assert.True(DesktopNotifier.hasConnectionAhead);
+        Enable(bus.Address);
+        try
+        {
+            using var bed = new TestBed();
+            NativeNotifications.clock = () => At(25, 12, 0);
+            var desktop = Assert.IsType<DesktopNotification>(NativeNotifications.instance);
+            Assert.False(DesktopNotifier.hasConnectionAhead);
+            new Builder(1, "Ahead", "Ready").DelayMillis(-1000).Build();
+            desktop.ShowDue();
+            await desktop.notifier.WhenIdle();
+            Assert.Equal(["Spokelet | Ahead | Ready | urgency 0 | timeout -1 | actions 0 | replaces 0"], bus.Notifications.Calls);
+        }
+        finally { Disable(); }
+    }
+
+    [Fact]
     public async Task A_bus_without_a_notification_service_is_reported_once_and_left_alone()
     {
         using var bus = new PrivateSessionBus();
@@ -158,14 +180,18 @@ public class DesktopNotificationTests
     }
 
     [Theory]
-    [InlineData("unix:path={0}/nothing-here")]
-    [InlineData("no-such-transport:x=1")]
-    public void Without_a_session_bus_one_line_is_logged_and_nothing_is_scheduled(string addressPattern)
+    [InlineData("unix:path={0}/nothing-here", false)]
+    [InlineData("no-such-transport:x=1", false)]
+    [InlineData("unix:path={0}/nothing-here", true)]
+    [InlineData("no-such-transport:x=1", true)]
+    public void Without_a_session_bus_one_line_is_logged_and_nothing_is_scheduled(string addressPattern, bool connectedAhead)
     {
         var dir = Path.Combine(Path.GetTempPath(), "nvx-nobus-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var address = string.Format(System.Globalization.CultureInfo.InvariantCulture, addressPattern, dir);
         using var lines = new LogLines();
+        // The program starts reaching the bus before the game boots; what it meets is told as without that.
+        if (connectedAhead) DesktopNotifier.ConnectAhead(address);
         Enable(address);
         try
         {
