@@ -54,6 +54,7 @@ namespace Spokelet.App
                 MaxFrames = o.Frames,
                 ReportFirstFrameOf = o.Measure == "startup" ? o.Scene ?? "MainMenu" : null,
                 ReportMemory = o.Measure == "memory",
+                CollectAfterSceneLoads = true,
             };
             LaunchSettings.Level = o.Level;
             if (o.Autoplay) Autoplay.Install();

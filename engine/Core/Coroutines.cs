@@ -6,7 +6,9 @@ namespace Engine;
 internal static class Coroutines
 {
     static readonly List<Coroutine> FrameWaits = new(512), FixedWaits = new(), EndWaits = new();
-    static readonly List<Coroutine> Scratch = new();
+    // Holds one list's waiters while they resume: as large as the frame's list from the start, so the first resume
+    // in play does not grow it.
+    static readonly List<Coroutine> Scratch = new(512);
 
     public static void Reset()
     {

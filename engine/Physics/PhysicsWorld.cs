@@ -60,19 +60,25 @@ public sealed class PhysicsWorld
 
     /// <summary>How many contacts the library keeps ready before the first step (a race peaks at ~85 at once).</summary>
     const int WarmBodies = 16; // 16 overlapping circles touch in 16·15/2 = 120 pairs
+    /// <summary>How many shapes may move in one step before the library's list of moved shapes grows.</summary>
+    const int WarmMoved = 64;
 
     /// <summary>
     /// The library makes a new contact object (and grows its solver's arrays) whenever more pairs touch at once
-    /// than ever before in this world, and keeps ended ones for reuse. Touching a throwaway cluster once, far away,
-    /// before anything else exists, fills that store so steady play never grows it.
+    /// than ever before in this world, and keeps ended ones for reuse; its broad phase grows its buffers of moved
+    /// shapes and candidate pairs the same way. Touching a throwaway cluster once, far away, before anything else
+    /// exists, fills those stores so steady play never grows them: the cluster's circles overlap pairwise at
+    /// distinct centres (circles sharing one centre do not fill the pair buffer), and lone circles beside it make
+    /// up the moved shapes.
     /// </summary>
     void WarmContactPool()
     {
-        var temp = new Body[WarmBodies];
+        var temp = new Body[WarmMoved];
         var far = new AVec(-1e5f, -1e5f);
         for (int i = 0; i < temp.Length; i++)
         {
-            temp[i] = World.CreateBody(far, 0, BodyType.Dynamic);
+            var at = i < WarmBodies ? far + new AVec(i % 4 * 0.3f, i / 4 * 0.3f) : far + new AVec(10f * (i - WarmBodies + 1), -50f);
+            temp[i] = World.CreateBody(at, 0, BodyType.Dynamic);
             temp[i].CreateCircle(1f, 1f);
         }
         // A real step, so the solver's per-contact arrays grow too; nothing else exists yet to be moved by it,

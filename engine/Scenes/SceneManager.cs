@@ -253,8 +253,12 @@ public static class SceneManager
         scene.isLoaded = true;
     }
 
+    /// <summary>How many single (non-additive) loads have replaced the loaded scenes since the process started.</summary>
+    internal static int SingleLoads { get; private set; }
+
     static void ActivateNow(string name)
     {
+        SingleLoads++;
         int index = SceneBuildList.IndexOf(name);
         var old = _active;
         // A single load replaces every loaded scene; the active one goes last.

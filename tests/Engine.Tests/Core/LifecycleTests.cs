@@ -310,6 +310,47 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_spare_routine_serves_the_first_wait_and_objects_switched_on_in_play_start_without_allocating()
+    {
+        // Made ahead, as a behaviour does in its constructor: the spare is finished and unfiled, so the first wait uses it.
+        var h = new GameObject("h").AddComponent<Host>();
+        var spare = Coroutine.Spare();
+        Assert.False(spare.IsRunning);
+        int fired = 0;
+        Action count = () => fired++;
+        var late = new List<GameObject>();
+        for (int i = 0; i < 8; i++)
+        {
+            var go = new GameObject("late" + i);
+            go.AddComponent<Starter>();
+            go.SetActive(false);
+            late.Add(go);
+        }
+        late[0].SetActive(true);
+        GameLoop.RunFrame(0.02f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Same(spare, h.StartWait(0.02f, count, spare));
+        GameLoop.RunFrame(0.02f);
+        GameLoop.RunFrame(0.02f);
+        // Switched on in play: Start runs in the next frame, with no delegate made for it.
+        for (int i = 1; i < late.Count; i++)
+        {
+            late[i].SetActive(true);
+            GameLoop.RunFrame(0.02f);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(1, fired);
+        Assert.All(late, go => Assert.Equal(1, go.GetComponent<Starter>()!.Starts));
+        Assert.True(allocated == 0, $"{allocated} bytes");
+    }
+
+    sealed class Starter : Behaviour
+    {
+        public int Starts;
+        protected override void Start() => Starts++;
+    }
+
+    [Fact]
     public void Realtime_wait_runs_at_time_scale_zero_but_scaled_does_not()
     {
         var h = new GameObject("h").AddComponent<Host>();

@@ -78,4 +78,32 @@ public class DeterminismTests
         Assert.True(allocated == 0, $"100 steps allocated {allocated} bytes");
         Assert.Contains("TriggerEnter:Ground", onRider.Events);
     }
+
+    [Fact]
+    public void A_fresh_worlds_first_crowd_allocates_nothing_in_its_steps()
+    {
+        // Sixteen balls thrown together in one step, inside a trigger zone: more pairs and moved shapes at once than
+        // anything before in this world, which the library's and the engine's stores must already hold.
+        Reset();
+        Ground(0, 100);
+        var balls = new List<GameObject>();
+        for (int i = 0; i < 16; i++) balls.Add(Ball("Ball" + i, new Vector2(-50 + i * 2, 0.3f), 0.3f));
+        var zone = Box("Zone", new Vector2(20, 1.5f), new Vector2(6, 4));
+        zone.GetComponent<BoxCollider2D>()!.isTrigger = true;
+        var entered = zone.AddComponent<EnterCounter>();
+        Steps(20);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < balls.Count; i++) balls[i].transform.position = new Vector3(20 + (i % 4) * 0.2f, 0.3f + i * 0.1f, 0);
+        for (int i = 0; i < 100; i++) Physics2D.Simulate(0.02f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(16, entered.Count);
+        Assert.True(allocated == 0, $"the crowd's steps allocated {allocated} bytes");
+    }
+
+    /// <summary>Counts trigger entries without making anything.</summary>
+    sealed class EnterCounter : Behaviour
+    {
+        public int Count;
+        protected internal override void OnTriggerEnter2D(Collider2D other) => Count++;
+    }
 }

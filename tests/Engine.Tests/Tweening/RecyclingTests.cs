@@ -152,4 +152,39 @@ public class RecyclingTests : TweenTestBase
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(new Vector3(2f, 2f, 1f), go.transform.localScale);
     }
+
+    [Fact]
+    public void A_reserved_pool_serves_a_crowd_of_new_tweens_without_making_any()
+    {
+        // The busiest moment comes first: forty number tweens and forty delayed calls live at once, where only one of
+        // each ever lived before (the code's first run, outside the measure).
+        M.SetCapacity(100, 50);
+        int calls = 0;
+        Action call = () => calls++;
+        Tweens.To(new Box(), GetV, SetV, 1f, 0.1f).SetRecyclable();
+        Tweens.DelayedCall(0.05f, call).SetRecyclable();
+        Step(0.2f);
+        M.Reserve<float>(40);
+        M.ReserveSequences(40);
+        Assert.Equal(80, M.PooledCount);
+        var boxes = Enumerable.Range(0, 40).Select(_ => new Box()).ToArray();
+        calls = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var b in boxes)
+        {
+            Tweens.To(b, GetV, SetV, 1f, 0.1f).SetRecyclable();
+            Tweens.DelayedCall(0.05f, call).SetRecyclable();
+        }
+        Step(0.2f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(40, calls);
+        Assert.All(boxes, b => Assert.Equal(1f, b.V));
+        Assert.True(allocated == 0, $"{allocated} bytes");
+        // Back in the pool once dead; reserving again tops up without going past what is there or the pool's limit.
+        Assert.Equal(80, M.PooledCount);
+        M.Reserve<float>(10);
+        Assert.Equal(80, M.PooledCount);
+        M.Reserve<Vector3>(TweenManager.PoolLimit + 5);
+        Assert.Equal(80 + TweenManager.PoolLimit, M.PooledCount);
+    }
 }

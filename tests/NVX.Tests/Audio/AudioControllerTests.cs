@@ -69,6 +69,28 @@ public class AudioControllerTests
     }
 
     [Fact]
+    public void Reserved_streams_serve_a_crowd_of_sounds_without_making_any_then()
+    {
+        using var sb = new SoundBed();
+        var clips = Enumerable.Range(0, 6).Select(i => Clip("hit " + i, 2f)).ToArray();
+        AudioController.PlaySoundUnheld(clips[0]); // the code's first run, outside the measure
+        AudioController.Release(StreamGroup.FX);
+        AudioController.ReserveStreams(StreamGroup.FX, clips.Length);
+        var fx = AudioController.GetGroup(StreamGroup.FX)!;
+        int streams = fx.elements.Count;
+        Assert.Equal(clips.Length, fx.elements.Count(s => s.pooled));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var c in clips) AudioController.PlaySoundUnheld(c);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.All(clips, c => Assert.True(fx.IsSoundPlaying(c.Name), c.Name));
+        Assert.Equal(streams, fx.elements.Count);
+        Assert.True(allocated == 0, $"{allocated} bytes");
+        // Reserving what is there already makes nothing more.
+        AudioController.ReserveStreams(StreamGroup.FX, 3);
+        Assert.Equal(streams, fx.elements.Count);
+    }
+
+    [Fact]
     public void A_group_id_outside_the_groups_is_logged_and_gives_none()
     {
         using var sb = new SoundBed();

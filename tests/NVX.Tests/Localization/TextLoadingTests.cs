@@ -122,6 +122,11 @@ public class TextLoadingTests
         WriteWav(lb, "Sounds/MultiLanguage/English/Hello.wav");
         WriteWav(lb, "Sounds/NonLanguage/Whoosh.wav");
         lb.Start("ru");
+        // Asked for by its own name, capitals and all, for the first time: the lower-case key was made as it loaded.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var whoosh = LocalizationManager.GetSound("Whoosh");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotNull(whoosh);
         Assert.NotNull(LocalizationManager.GetSound("privet"));
         Assert.NotNull(LocalizationManager.GetSound("PRIVET"));
         Assert.NotNull(LocalizationManager.GetSound("whoosh"));

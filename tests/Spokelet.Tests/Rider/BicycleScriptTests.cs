@@ -143,6 +143,32 @@ public class BicycleScriptTests
     }
 
     [Fact]
+    public void A_blink_after_a_hit_allocates_nothing_and_a_new_hit_starts_it_again()
+    {
+        var (w, r) = Rig();
+        using var _ = w;
+        var rig = r.Rig;
+        w.Frames(40);
+        rig.Fade(); // the first blink of the process runs its code for the first time
+        w.Frames(160); // past 2.55 s: over
+        Assert.Null(rig.playerFade);
+        Engine.Tweening.Tweens.Manager.Reserve<float>(8); // as the race does while it is built
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Fade();
+        w.Frames(12);
+        // Hit again mid-blink: the blink starts over from the colours it had, and the old one is over.
+        rig.Fade();
+        w.Frames(24);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.NotNull(rig.playerFade);
+        Assert.True(rig.m_AllMaterials[0].color.A < 0.25f);
+        Assert.True(allocated == 0, $"{allocated} bytes");
+        w.Frames(160);
+        Assert.Null(rig.playerFade);
+        Assert.All(rig.m_AllMaterials, m => Assert.Equal(1f, m.color.A, 3));
+    }
+
+    [Fact]
     public void Skins_colour_order_flip_and_hiding()
     {
         var (w, r) = Rig();
