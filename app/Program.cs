@@ -14,6 +14,8 @@ namespace Spokelet.App
     {
         public static int Start(string[] args)
         {
+            // The SVG reader's first use is slow: it is spent on a worker from the first moment, before any sprite needs it.
+            Task.Run(SpriteLibrary.PrepareSvgReader);
             var parsed = CommandLine.Parse(args);
             if (!parsed.Ok)
             {
@@ -52,6 +54,7 @@ namespace Spokelet.App
                 MaxFrames = o.Frames,
                 ReportFirstFrameOf = o.Measure == "startup" ? o.Scene ?? "MainMenu" : null,
                 ReportMemory = o.Measure == "memory",
+                CollectAfterSceneLoads = true,
             };
             LaunchSettings.Level = o.Level;
             if (o.Autoplay) Autoplay.Install();

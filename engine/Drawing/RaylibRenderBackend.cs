@@ -24,8 +24,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
     }
 
     // Small images share atlas pages so that consecutive quads rarely switch texture (each switch is a
-    // draw call); large ones get a texture of their own.
-    const int PageSize = 2048, MaxOnAtlas = 512, Pad = 2, MaxPages = 4;
+    // draw call); large ones get a texture of their own. The first page is small: a scene with little small art
+    // (a race) fills a quarter of a big page, and a software renderer keeps every page whole in process memory.
+    const int FirstPageSize = 1024, PageSize = 2048, MaxOnAtlas = 512, Pad = 2, MaxPages = 5;
     readonly ConditionalWeakTable<PixelImage, TextureEntry> _textures = new();
     readonly List<TextureEntry> _entries = new();
     readonly List<(Texture2D texture, ShelfPacker packer)> _pages = new();
@@ -195,8 +196,9 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             e.Page = page;
             e.Generation = _generation;
             e.TextureId = _pages[page].texture.Id;
-            e.U = (x + Pad) / (float)PageSize; e.V = (y + Pad) / (float)PageSize;
-            e.UW = image.Width / (float)PageSize; e.VH = image.Height / (float)PageSize;
+            float side = _pages[page].packer.Width;
+            e.U = (x + Pad) / side; e.V = (y + Pad) / side;
+            e.UW = image.Width / side; e.VH = image.Height / side;
             e.Own = default;
         }
         else
@@ -219,7 +221,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
             if (_pages[page].packer.TryPlace(w, h, out x, out y)) return true;
         if (_pages.Count < MaxPages)
         {
-            _pages.Add((NewTexture(PageSize, PageSize, null), new ShelfPacker(PageSize, PageSize)));
+            int size = _pages.Count == 0 ? FirstPageSize : PageSize;
+            _pages.Add((NewTexture(size, size, null), new ShelfPacker(size, size)));
             page = _pages.Count - 1;
             return _pages[page].packer.TryPlace(w, h, out x, out y);
         }
@@ -304,7 +307,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
                 Buffer.BlockCopy(src, (sy * image.Width + sx) * 4, padded, (y * w + x) * 4, 4);
             }
         }
-        float px = e.U * PageSize - Pad, py = e.V * PageSize - Pad;
+        float side = _pages[e.Page].packer.Width;
+        float px = e.U * side - Pad, py = e.V * side - Pad;
         if (replacing) Rlgl.DrawRenderBatchActive();
         fixed (byte* p = padded) Raylib.UpdateTextureRec(_pages[e.Page].texture, new Rectangle(px, py, w, h), p);
     }

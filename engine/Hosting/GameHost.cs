@@ -141,6 +141,7 @@ public abstract class GameHost
     /// <summary>Runs one frame.</summary>
     public void Step()
     {
+        if (_collectNow) CollectAfterLoad();
         PollDevice();
         try { BeforeFrame?.Invoke(this); } catch (Exception ex) { Log.Exception(ex); }
         if (_screenshots.Count > 0) RequestCapture();
@@ -154,9 +155,31 @@ public abstract class GameHost
             if (drawn) ReportFirstFrame(probe);
             else { _drawRequested = true; RequestDraw(); }
         }
+        if (Options.CollectAfterSceneLoads && Engine.Scenes.SceneManager.SingleLoads != _loadsSeen)
+        {
+            _loadsSeen = Engine.Scenes.SceneManager.SingleLoads;
+            _collectNow = true;
+        }
     }
 
     bool _drawRequested, _firstFrameReported;
+    bool _collectNow;
+    int _loadsSeen;
+
+    /// <summary>Full collections run after scene loads so far (see <see cref="HostOptions.CollectAfterSceneLoads"/>).</summary>
+    public int CollectionsAfterLoads { get; private set; }
+
+    // Building a scene leaves garbage (parsed art, sound decoders' set-up) and its first frame adds the CPU copies of
+    // the art it uploaded; a scene then allocates next to nothing, so no collection comes by itself and the process
+    // would keep that memory for as long as the scene runs. One full collection that returns it to the system, at
+    // the start of the frame after the scene's first one (a long frame anyway, and after any first-frame report),
+    // takes it back: about 20 ms once per scene.
+    void CollectAfterLoad()
+    {
+        _collectNow = false;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        CollectionsAfterLoads++;
+    }
 
     /// <summary>True when every frame reaches the screen (a window); false when frames are drawn only on request.</summary>
     protected virtual bool DrawsEveryFrame => true;

@@ -28,4 +28,10 @@ public sealed class HostOptions
     public string? ReportFirstFrameOf { get; set; }
     /// <summary>When true, the end of the run prints the peak memory and what stays live after a full collection.</summary>
     public bool ReportMemory { get; set; }
+    /// <summary>
+    /// When true, the frame after a scene has replaced the loaded ones starts with a full collection that gives the
+    /// freed memory back to the system (see <see cref="GameHost"/>). The program sets it; tests that boot many hosts
+    /// in one process leave it off.
+    /// </summary>
+    public bool CollectAfterSceneLoads { get; set; }
 }

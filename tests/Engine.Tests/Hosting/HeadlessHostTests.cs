@@ -57,6 +57,42 @@ public class HeadlessHostTests : IDisposable
         Assert.Equal(1, reopened.GetInt("engine.launch_count"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_scene_that_replaces_the_loaded_ones_is_followed_by_one_full_collection_after_its_first_frame(bool collect)
+    {
+        SceneBuildList.Add("Main", _ => { });
+        SceneBuildList.Add("Next", _ => { });
+        SceneBuildList.Add("Overlay", _ => { });
+        var host = new HeadlessHost(new HostOptions { DataDir = _dir, CollectAfterSceneLoads = collect });
+        host.Boot();
+        int expected = collect ? 1 : 0;
+        host.RunFrames(1);
+        Assert.Equal(0, host.CollectionsAfterLoads);
+        int fullBefore = GC.CollectionCount(GC.MaxGeneration);
+        host.RunFrames(1);
+        Assert.Equal(expected, host.CollectionsAfterLoads);
+        if (collect) Assert.True(GC.CollectionCount(GC.MaxGeneration) > fullBefore);
+        host.RunFrames(10);
+        Assert.Equal(expected, host.CollectionsAfterLoads);
+
+        // The next scene's first frame is drawn before anything is collected for it.
+        host.BeforeFrame += h => { if (h.FramesRun == 12) SceneManager.LoadScene("Next"); };
+        host.RunFrames(1);
+        Assert.Equal("Next", SceneManager.GetActiveScene()?.name);
+        Assert.Equal(expected, host.CollectionsAfterLoads);
+        host.RunFrames(1);
+        Assert.Equal(collect ? 2 : 0, host.CollectionsAfterLoads);
+
+        // A scene added beside the loaded ones is no reason to collect.
+        SceneManager.LoadSceneAsync("Overlay", additive: true);
+        host.RunFrames(10);
+        Assert.Equal(2, SceneManager.sceneCount);
+        Assert.Equal(collect ? 2 : 0, host.CollectionsAfterLoads);
+        host.Shutdown();
+    }
+
     [Fact]
     public void Frames_advance_by_the_fixed_frame_time_and_stop_at_the_frame_budget()
     {
