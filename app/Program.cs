@@ -14,6 +14,8 @@ namespace Spokelet.App
     {
         public static int Start(string[] args)
         {
+            // The SVG reader's first use is slow: it is spent on a worker from the first moment, before any sprite needs it.
+            Task.Run(SpriteLibrary.PrepareSvgReader);
             var parsed = CommandLine.Parse(args);
             if (!parsed.Ok)
             {

@@ -14,7 +14,8 @@ namespace Spokelet.Bench;
 /// barriers: update + physics per frame (the engine's share of drawing included, no drawing device) in the first
 /// race after start, which pays for compiling the code, and in a second race in the same process; then the
 /// bytes allocated per frame in steady racing. Run the bench in a fresh process each time for the first-race
-/// figure. With SPOKELET_ALLOC_TYPES=1 it also prints what the steady frames allocate, by type.
+/// figure. With SPOKELET_ALLOC_TYPES=1 it also prints what the steady frames allocate, by type; --level N races
+/// another level.
 /// The drawn race is the race-draw bench.
 /// </summary>
 public static class RaceBench
@@ -25,9 +26,11 @@ public static class RaceBench
     public static void Run(string[] args)
     {
         Log.ConsoleEnabled = false;
-        string dir = DataDir();
+        // --level N races another track (its location's scenery characters); 35 is the longest.
+        int level = Option(args, "--level", Level);
+        string dir = DataDir(level);
         GameScenes.Register();
-        LaunchSettings.Level = Level;
+        LaunchSettings.Level = level;
         var host = new HeadlessHost(Options(dir));
         var boot = Stopwatch.StartNew();
         host.Boot();
@@ -54,7 +57,7 @@ public static class RaceBench
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "race (level {0}, {1} ground pieces): update + physics {2:0.0} µs per frame in the first race after start, {3:0.0} µs in the second; " +
             "{4:0} bytes allocated per steady frame ({5:0} in the first race); {6} frames timed per race at 1/30 s; start {7:0} ms",
-            Level, first.Grounds, first.Us, warm.Us, warm.Bytes, first.Bytes, MeasuredFrames, boot.Elapsed.TotalMilliseconds));
+            level, first.Grounds, first.Us, warm.Us, warm.Bytes, first.Bytes, MeasuredFrames, boot.Elapsed.TotalMilliseconds));
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "race without the sound system's share: {0:0.0} µs per frame in the first race, {1:0.0} µs in the second; {2:0} bytes per steady frame (sound: {3:0.0} µs and {4:0} bytes per steady frame)",
             first.Us - first.SoundUs, warm.Us - warm.SoundUs, warm.Bytes - warm.SoundBytes, warm.SoundUs, warm.SoundBytes));
@@ -171,13 +174,13 @@ public static class RaceBench
         DataDir = dir, AssetsDir = Assets(), StartScene = RunnerScene.Name, Seed = 35, FixedFrameTime = 1f / 30f,
     };
 
-    internal static string DataDir()
+    internal static string DataDir(int level = Level)
     {
         var dir = Path.Combine(Path.GetTempPath(), "spokelet-racebench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         // The level is open, so a win would advance the stored progress as in play.
         var store = SettingsStore.Open(dir);
-        store.SetInt(DataScript.CurrentLevelKey, Level);
+        store.SetInt(DataScript.CurrentLevelKey, level);
         store.Save();
         return dir;
     }

@@ -388,6 +388,18 @@ public sealed class SpriteLibrary
         return new Sprite(name, image, meta.Pivot, ppu) { Border = meta.Border * density };
     }
 
+    /// <summary>
+    /// Reads and draws a tiny SVG, so the reader's first use (type set-up worth a tenth of a second) is spent before
+    /// the first sprite needs it; the program calls it on a worker as it starts. Changes nothing anyone can see.
+    /// </summary>
+    public static void PrepareSvgReader()
+    {
+        try { RasteriseSvg(WarmUpSvg, 1); }
+        catch (InvalidDataException ex) { Log.Exception(ex); }
+    }
+
+    static readonly byte[] WarmUpSvg = "<svg xmlns='http://www.w3.org/2000/svg' width='2' height='2'><path d='M0 0h2v2z' fill='#fff' stroke='#000'/></svg>"u8.ToArray();
+
     static PixelImage RasteriseSvg(byte[] bytes, float density)
     {
         lock (SvgGate) return RasteriseSvgAlone(bytes, density);

@@ -3,20 +3,21 @@ namespace Engine.Audio;
 /// <summary>
 /// The thread that decodes streamed clips ahead of their voices, so the game's thread neither waits for the
 /// decoder nor collects its garbage. It serves every open stream, the one with the fewest blocks ready first,
-/// and releases a stream's decoder once the stream is disposed.
+/// and releases a stream's decoder once the stream is disposed. Streams are held weakly: one whose voice was
+/// abandoned without being stopped (a sound system dropped undisposed) is collected as it would be without this.
 /// </summary>
 internal static class StreamDecoder
 {
     /// <summary>Guards every stream's ring; the decoder works outside it.</summary>
     internal static readonly object Gate = new();
-    static readonly List<ClipStream> Streams = new();
+    static readonly List<WeakReference<ClipStream>> Streams = new();
     static Thread? _thread;
 
     internal static void Add(ClipStream stream)
     {
         lock (Gate)
         {
-            Streams.Add(stream);
+            Streams.Add(new WeakReference<ClipStream>(stream));
             if (_thread == null)
             {
                 _thread = new Thread(Work) { IsBackground = true, Name = "music decoder" };
@@ -52,7 +53,11 @@ internal static class StreamDecoder
         ClipStream? best = null;
         for (int i = Streams.Count - 1; i >= 0; i--)
         {
-            var s = Streams[i];
+            if (!Streams[i].TryGetTarget(out var s))
+            {
+                Streams.RemoveAt(i);
+                continue;
+            }
             if (s.Closed)
             {
                 Streams.RemoveAt(i);

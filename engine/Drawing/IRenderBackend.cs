@@ -22,7 +22,10 @@ public readonly struct DrawContext
     /// True when a quad (the unit square mapped by <paramref name="quadToPixel"/>) tinted <paramref name="tint"/>
     /// would leave this camera's picture unchanged: too faint to show, or wholly outside the view.
     /// </summary>
-    public bool Skips(in Matrix3x2 quadToPixel, Color tint)
+    public bool Skips(in Matrix3x2 quadToPixel, Color tint) => Skips(quadToPixel, tint, PixelClip);
+
+    /// <summary>The same test against any pixel rectangle (top-left origin): too faint, or wholly outside it.</summary>
+    public static bool Skips(in Matrix3x2 quadToPixel, Color tint, in Rect pixelClip)
     {
         if (!(tint.A >= MinAlpha)) return true;
         ref readonly var q = ref quadToPixel;
@@ -30,7 +33,7 @@ public readonly struct DrawContext
         float y0 = q.M32, y1 = q.M32 + q.M12, y2 = q.M32 + q.M22, y3 = y1 + q.M22;
         float minX = MathF.Min(MathF.Min(x0, x1), MathF.Min(x2, x3)), maxX = MathF.Max(MathF.Max(x0, x1), MathF.Max(x2, x3));
         float minY = MathF.Min(MathF.Min(y0, y1), MathF.Min(y2, y3)), maxY = MathF.Max(MathF.Max(y0, y1), MathF.Max(y2, y3));
-        var c = PixelClip;
+        var c = pixelClip;
         return maxX <= c.x || minX >= c.x + c.width || maxY <= c.y || minY >= c.y + c.height;
     }
 }

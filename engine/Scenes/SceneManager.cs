@@ -176,8 +176,11 @@ public static class SceneManager
         return Art.SpriteLibrary.Default.Prepare(names);
     }
 
-    /// <summary>How many frames a background load takes before it can activate.</summary>
-    public static int LoadingFrames { get; set; } = 3;
+    /// <summary>
+    /// How many frames a background load takes before it can activate. One: the scene is built when it activates,
+    /// so more frames would only keep the screen covered longer.
+    /// </summary>
+    public static int LoadingFrames { get; set; } = 1;
 
     /// <summary>Advances loads; called by the frame loop at the start of every frame.</summary>
     internal static void Tick()

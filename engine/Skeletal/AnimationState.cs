@@ -25,7 +25,9 @@ namespace Engine.Skeletal;
 /// </summary>
 public sealed class AnimationState
 {
-    readonly List<TrackEntry?> _tracks = new();
+    // Room for the tracks characters use (0, and 1 for a rider's talk), so a character's first animation in play,
+    // long after it was built, does not grow the list.
+    readonly List<TrackEntry?> _tracks = new(2);
     readonly List<TrackNotification> _queue = new(32);
     readonly List<SkeletalAnimation> _resets = new(8);
     readonly Stack<TrackEntry> _spare = new();

@@ -84,6 +84,8 @@ internal sealed class CanvasDrawList
         float scale = canvas.scaleFactor;
         float h = Screen.height;
         int currentClip = -1;
+        var screen = new Rect(0, 0, Screen.width, h);
+        var pixelClip = screen;
         for (int i = 0; i < _ops.Count; i++)
         {
             var op = _ops[i];
@@ -95,11 +97,16 @@ internal sealed class CanvasDrawList
             if (op.Clip != currentClip)
             {
                 currentClip = op.Clip;
-                if (currentClip < 0) backend.SetClip(null);
-                else { var c = _clipRects[currentClip]; backend.SetClip(new Rect(c.x, h - c.yMax, c.width, c.height)); }
+                if (currentClip < 0) { backend.SetClip(null); pixelClip = screen; }
+                else
+                {
+                    var c = _clipRects[currentClip];
+                    pixelClip = new Rect(c.x, h - c.yMax, c.width, c.height);
+                    backend.SetClip(pixelClip);
+                }
             }
             if (currentClip >= 0 && (_clipRects[currentClip].width <= 0 || _clipRects[currentClip].height <= 0)) continue;
-            try { g.Draw(backend, scale, h, a); }
+            try { g.Draw(backend, scale, h, a, pixelClip); }
             catch (Exception ex) { Log.Exception(ex); }
         }
         if (currentClip >= 0) backend.SetClip(null);

@@ -58,19 +58,27 @@ public abstract class Graphic : UIBehaviour
         _builtRect = r; _builtScale = scale; _geometryDirty = false;
     }
 
-    internal void Draw(Drawing.IRenderBackend backend, float scale, float screenHeight, float alpha)
+    /// <summary>
+    /// Sends the graphic's quads, leaving out those that would change no pixel: too faint, or wholly outside
+    /// <paramref name="pixelClip"/> (its clip, or the screen; top-left origin) — a list's rows scrolled out of view,
+    /// a panel slid off the screen.
+    /// </summary>
+    internal void Draw(Drawing.IRenderBackend backend, float scale, float screenHeight, float alpha, in Rect pixelClip)
     {
         EnsureQuads(scale);
         if (_quads.Count == 0) return;
         var tint = DrawColor * TransitionTint;
         tint.A *= alpha * VisibilityAlpha;
-        if (tint.A <= 0) return;
+        if (!(tint.A >= Drawing.DrawContext.MinAlpha)) return;
         // Canvas world space is screen pixels with y up; the backend wants y down from the top.
         var toPixel = transform.localToWorld * new Matrix3x2(1, 0, 0, -1, 0, screenHeight);
         for (int i = 0; i < _quads.Count; i++)
         {
             var q = _quads[i];
-            backend.DrawQuad(q.Image, q.ToLocal * toPixel, q.Uv, tint * q.Tint);
+            var quad = q.ToLocal * toPixel;
+            var t = tint * q.Tint;
+            if (Drawing.DrawContext.Skips(quad, t, pixelClip)) continue;
+            backend.DrawQuad(q.Image, quad, q.Uv, t);
         }
     }
 

@@ -54,19 +54,22 @@ public sealed class CameraController : Behaviour
 
     /// <summary>
     /// A resized window is a new screen shape: the limits are those of its markers (other shapes keep the last
-    /// ones), the view's width is measured again, and the camera stays where it was within the new limits.
+    /// ones), the view's width is measured again, and the camera keeps its place along the map between the limits
+    /// (at the start it stays at the start, where the narrower view's edge still meets the map's first level).
     /// </summary>
     void Refit()
     {
         float ratio = Screen.height > 0 ? (float)Screen.width / Screen.height : 0f;
         var (start, end) = MarkersFor(ratio);
+        float x = transform.position.X, oldMin = m_MinX, oldMax = m_MaxX;
         if (start != null && end != null)
         {
             m_MinX = start.position.X;
             m_MaxX = end.position.X;
+            if (oldMax > oldMin) x = m_MinX + Math.Clamp((x - oldMin) / (oldMax - oldMin), 0f, 1f) * (m_MaxX - m_MinX);
         }
         width = MeasureWidth();
-        SetPosition(transform.position.X);
+        SetPosition(x);
         _checkThisFrame = isInit;
     }
 

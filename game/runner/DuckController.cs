@@ -28,6 +28,10 @@ public sealed class DuckController : Behaviour
 
     float _cameraStartX;
     Engine.Skeletal.AnimationState? _events;
+    // Made with the duck: switching it on and off (as the track does) allocates nothing.
+    [NotCloned] readonly Action<Engine.Skeletal.TrackEntry, Engine.Skeletal.SkeletonEvent> _onEvent;
+
+    public DuckController() => _onEvent = OnEvent;
 
     protected override void Start()
     {
@@ -48,14 +52,14 @@ public sealed class DuckController : Behaviour
         skeletonAnimation ??= GetComponent<Engine.Skeletal.SkeletonAnimation>();
         if (skeletonAnimation?.AnimationState is { } state)
         {
-            state.Event += OnEvent;
+            state.Event += _onEvent;
             _events = state;
         }
     }
 
     protected override void OnDisable()
     {
-        if (_events != null) _events.Event -= OnEvent;
+        if (_events != null) _events.Event -= _onEvent;
         _events = null;
     }
 

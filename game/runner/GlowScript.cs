@@ -16,11 +16,22 @@ public sealed class GlowScript : Behaviour
 
     SpriteRenderer? _renderer;
 
-    protected override void Awake()
+    protected override void Awake() => OwnMaterial();
+
+    // A copy of the track's template takes its own material as it is made (while the race is built), not when it is
+    // first switched on in the middle of the race.
+    protected override void OnCloned(Component source) => OwnMaterial();
+
+    void OwnMaterial()
     {
+        if (_owned) return;
         _renderer = GetComponent<SpriteRenderer>();
-        if (_renderer?.material is { } shared) _renderer.material = new Material(shared);
+        if (_renderer?.material is not { } shared) return;
+        _renderer.material = new Material(shared);
+        _owned = true;
     }
+
+    [NotCloned] bool _owned;
 
     protected override void OnEnable()
     {
@@ -41,6 +52,11 @@ public sealed class GlowScript : Behaviour
 
     public GlowScript() { _rise = Rise; _fall = Fall; }
 
+    // Static accessors on the material itself (the tween's target, so killing the material's tweens stops it): a
+    // half cycle allocates nothing.
+    static void TweenHue(Material m, float end) =>
+        Tweens.To(m, static o => ((Material)o).GetFloat(Hue), static (o, v) => ((Material)o).SetFloat(Hue, v), end, HalfCycle).SetRecyclable();
+
     void Breathe(Material material)
     {
         _breathing = material;
@@ -51,7 +67,7 @@ public sealed class GlowScript : Behaviour
     {
         var material = _breathing!;
         material.SetFloat(Hue, 0f);
-        material.TweenFloat(Hue, Swing, HalfCycle).SetRecyclable();
+        TweenHue(material, Swing);
         _wait = StartWait(HalfCycle, _fall, _wait) ?? _wait;
     }
 
@@ -59,7 +75,7 @@ public sealed class GlowScript : Behaviour
     {
         var material = _breathing!;
         material.SetFloat(Hue, Swing);
-        material.TweenFloat(Hue, 0f, HalfCycle).SetRecyclable();
+        TweenHue(material, 0f);
         _wait = StartWait(HalfCycle, _rise, _wait) ?? _wait;
     }
 }

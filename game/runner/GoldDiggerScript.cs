@@ -26,6 +26,30 @@ public sealed class GoldDiggerScript : Behaviour
     public float random;
 
     Transform? _cat;
+    // The legs of its rounds, made with it: a round allocates nothing (its tweens and delayed calls are recycled).
+    [NotCloned] readonly Action _outward, _homeward, _placedOut, _halfwayOut, _placedHome, _halfwayHome;
+
+    public GoldDiggerScript()
+    {
+        _outward = Outward;
+        _homeward = Homeward;
+        _placedOut = () =>
+        {
+            Place(m_Start);
+            Leg(new Vector2(-scale * m_MiddleX, scale * m_MiddleX), m_Middle, _halfwayOut!);
+        };
+        _halfwayOut = () => Leg(new Vector2(-scale * m_FinishX, scale * m_FinishX), m_Finish, _homeward);
+        _placedHome = () =>
+        {
+            Place(m_Finish);
+            Leg(new Vector2(scale * m_MiddleX, scale * m_MiddleX), m_Middle, _halfwayHome!);
+        };
+        _halfwayHome = () =>
+        {
+            random = SceneryCharacter.Wait(m_MinTimer, m_MaxTimer);
+            Leg(new Vector2(scale * m_StartX, scale * m_StartX), m_Start, _outward);
+        };
+    }
 
     protected override void Start()
     {
@@ -49,12 +73,7 @@ public sealed class GoldDiggerScript : Behaviour
         float s = scale;
         SceneryCharacter.Play(skeletonAnimation, WalkWithGold, true);
         cat.localScale = new Vector3(-s * m_StartX, s * m_StartX, 0f);
-        Tweens.DelayedCall(PlaceDelay, () =>
-        {
-            Place(m_Start);
-            Leg(new Vector2(-s * m_MiddleX, s * m_MiddleX), m_Middle, () =>
-                Leg(new Vector2(-s * m_FinishX, s * m_FinishX), m_Finish, Homeward));
-        }).SetTarget(cat);
+        Tweens.DelayedCall(PlaceDelay, _placedOut).SetTarget(cat).SetRecyclable();
     }
 
     void Homeward()
@@ -64,15 +83,7 @@ public sealed class GoldDiggerScript : Behaviour
         float s = scale;
         SceneryCharacter.Play(skeletonAnimation, WalkWithoutGold, true);
         cat.localScale = new Vector3(s * m_FinishX, s * m_FinishX, 0f);
-        Tweens.DelayedCall(PlaceDelay, () =>
-        {
-            Place(m_Finish);
-            Leg(new Vector2(s * m_MiddleX, s * m_MiddleX), m_Middle, () =>
-            {
-                random = SceneryCharacter.Wait(m_MinTimer, m_MaxTimer);
-                Leg(new Vector2(s * m_StartX, s * m_StartX), m_Start, Outward);
-            });
-        }).SetTarget(cat);
+        Tweens.DelayedCall(PlaceDelay, _placedHome).SetTarget(cat).SetRecyclable();
     }
 
     void Place(Transform? marker)
@@ -84,12 +95,12 @@ public sealed class GoldDiggerScript : Behaviour
     void Leg(Vector2 size, Transform? marker, Action then)
     {
         var cat = _cat!;
-        cat.TweenScale(new Vector3(size.X, size.Y, cat.localScale.Z), random).SetEase(Ease.Linear);
+        cat.TweenScale(new Vector3(size.X, size.Y, cat.localScale.Z), random).SetEase(Ease.Linear).SetRecyclable();
         if (marker == null)
         {
-            Tweens.DelayedCall(random, then).SetTarget(cat);
+            Tweens.DelayedCall(random, then).SetTarget(cat).SetRecyclable();
             return;
         }
-        cat.TweenLocalPosition(SceneryCharacter.LocalTarget(cat, marker), random).SetEase(Ease.Linear).OnComplete(then);
+        cat.TweenLocalPosition(SceneryCharacter.LocalTarget(cat, marker), random).SetEase(Ease.Linear).SetRecyclable().OnComplete(then);
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 using Engine.Skeletal;
 
@@ -12,7 +11,12 @@ public sealed class GrassScript : Behaviour
     public SkeletonAnimation? skeletonAnimation;
     public float minTimer = 3f, maxTimer = 7f;
 
-    [NotCloned] AnimationEndFeed? _ends;
+    // Made with the tuft: switching it on (as the track does) and each gust allocate nothing.
+    [NotCloned] readonly AnimationEndFeed _ends;
+    [NotCloned] readonly Action _blow;
+    [NotCloned] Coroutine _wait = Coroutine.Spare();
+
+    public GrassScript() { _ends = new AnimationEndFeed(OnEnded); _blow = Blow; }
 
     protected override void OnEnable()
     {
@@ -20,25 +24,23 @@ public sealed class GrassScript : Behaviour
         var state = SceneryCharacter.StateOf(skeletonAnimation);
         if (state == null) return;
         SceneryCharacter.Play(skeletonAnimation, Idle, true);
-        (_ends ??= new AnimationEndFeed(OnEnded)).Attach(state);
-        StartCoroutine(WaitThenBlow());
+        _ends.Attach(state);
+        WaitThenBlow();
     }
 
     protected override void OnDisable()
     {
-        _ends?.Detach();
+        _ends.Detach();
     }
 
-    IEnumerator WaitThenBlow()
-    {
-        yield return new WaitForSeconds(SceneryCharacter.Wait(minTimer, maxTimer));
-        SceneryCharacter.Play(skeletonAnimation, Wind, false);
-    }
+    void WaitThenBlow() => _wait = StartWait(SceneryCharacter.Wait(minTimer, maxTimer), _blow, _wait) ?? _wait;
+
+    void Blow() => SceneryCharacter.Play(skeletonAnimation, Wind, false);
 
     void OnEnded(TrackEntry entry)
     {
         if (entry.Animation.Name != Wind || !isActiveAndEnabled) return;
         SceneryCharacter.Play(skeletonAnimation, Idle, true);
-        if (SceneryCharacter.SelfAndParentActive(gameObject)) StartCoroutine(WaitThenBlow());
+        if (SceneryCharacter.SelfAndParentActive(gameObject)) WaitThenBlow();
     }
 }

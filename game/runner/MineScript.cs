@@ -12,8 +12,12 @@ public sealed class MineScript : Behaviour
     public ParticleEmitter? m_Particle;
     public SkeletonAnimation? skeletonAnimation;
 
-    [NotCloned] AnimationEndFeed? _ends;
+    // Made with the mine: switching it on and off (as the track does) allocates nothing.
+    [NotCloned] readonly AnimationEndFeed _ends;
+    [NotCloned] readonly Action<TrackEntry, SkeletonEvent> _onEvent;
     AnimationState? _events;
+
+    public MineScript() { _ends = new AnimationEndFeed(OnEnded); _onEvent = OnEvent; }
 
     protected override void OnEnable()
     {
@@ -22,15 +26,15 @@ public sealed class MineScript : Behaviour
         if (state == null) return;
         SceneryCharacter.Play(skeletonAnimation, Idle1, false);
         if (m_Particle != null) m_Particle.gameObject.SetActive(true);
-        (_ends ??= new AnimationEndFeed(OnEnded)).Attach(state);
-        state.Event += OnEvent;
+        _ends.Attach(state);
+        state.Event += _onEvent;
         _events = state;
     }
 
     protected override void OnDisable()
     {
-        _ends?.Detach();
-        if (_events != null) _events.Event -= OnEvent;
+        _ends.Detach();
+        if (_events != null) _events.Event -= _onEvent;
         _events = null;
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Skeletal;
@@ -21,8 +20,20 @@ public sealed class RedYarangaScript : Behaviour
     public SkeletonAnimation? m_Yaranga, m_Cat;
     public float m_MinTimer = 5f, m_MaxTimer = 8f;
 
-    [NotCloned] AnimationEndFeed? _ends;
+    // Made with the tent: switching it on and off (as the track does) and the cat's waits allocate nothing.
+    [NotCloned] readonly AnimationEndFeed _ends;
+    [NotCloned] readonly Action<TrackEntry, SkeletonEvent> _onEvent;
+    [NotCloned] readonly Action _go, _back;
+    [NotCloned] Coroutine _goWait = Coroutine.Spare(), _backWait = Coroutine.Spare();
     AnimationState? _events;
+
+    public RedYarangaScript()
+    {
+        _ends = new AnimationEndFeed(OnCatEnded);
+        _onEvent = OnCatEvent;
+        _go = Go;
+        _back = GoBack;
+    }
 
     protected override void OnEnable()
     {
@@ -36,17 +47,17 @@ public sealed class RedYarangaScript : Behaviour
         Rest();
         m_Cat!.transform.localPosition = Vector3.Zero;
         m_Cat.sortingOrder = m_Order2;
-        (_ends ??= new AnimationEndFeed(OnCatEnded)).Attach(cat);
-        cat.Event += OnCatEvent;
+        _ends.Attach(cat);
+        cat.Event += _onEvent;
         _events = cat;
-        StartCoroutine(WaitAndGo());
+        WaitAndGo();
     }
 
     protected override void OnDisable()
     {
         SceneryCharacter.StateOf(m_Cat)?.ClearTrack(0);
-        _ends?.Detach();
-        if (_events != null) _events.Event -= OnCatEvent;
+        _ends.Detach();
+        if (_events != null) _events.Event -= _onEvent;
         _events = null;
     }
 
@@ -56,16 +67,18 @@ public sealed class RedYarangaScript : Behaviour
         SceneryCharacter.Play(m_Cat, Idle1, false);
     }
 
-    IEnumerator WaitAndGo()
+    void WaitAndGo() => _goWait = StartWait(SceneryCharacter.Wait(m_MinTimer, m_MaxTimer), _go, _goWait) ?? _goWait;
+
+    void Go()
     {
-        yield return new WaitForSeconds(SceneryCharacter.Wait(m_MinTimer, m_MaxTimer));
         SceneryCharacter.Play(m_Cat, Walk, false);
         SceneryCharacter.Play(m_Yaranga, WackOpening, false);
     }
 
-    IEnumerator StayOutside()
+    void StayOutside() => _backWait = StartWait(OutsideTime, _back, _backWait) ?? _backWait;
+
+    void GoBack()
     {
-        yield return new WaitForSeconds(OutsideTime);
         SceneryCharacter.Play(m_Cat, WalkBack, false);
         SceneryCharacter.Play(m_Yaranga, WalkBackOpening, false);
     }
@@ -78,11 +91,11 @@ public sealed class RedYarangaScript : Behaviour
         {
             case Walk:
                 SceneryCharacter.Play(m_Cat, Idle2, true);
-                StartCoroutine(StayOutside());
+                StayOutside();
                 break;
             case WalkBack:
                 Rest();
-                StartCoroutine(WaitAndGo());
+                WaitAndGo();
                 break;
         }
     }

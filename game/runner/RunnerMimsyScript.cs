@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Skeletal;
@@ -19,7 +18,33 @@ public sealed class RunnerMimsyScript : Behaviour
     public float m_StartTimerMin = 14f, m_StartTimerMax = 20f;
     public float m_FireTimerMin = 5f, m_FireTimerMax = 8f;
 
-    [NotCloned] AnimationEndFeed? _ends;
+    // Her steps, made with her: the waits reuse their routines and the walks their tweens, so a round allocates nothing.
+    [NotCloned] readonly AnimationEndFeed _ends;
+    [NotCloned] readonly Action _go, _atDoor, _atLog, _atCauldron, _quench, _home;
+    [NotCloned] Coroutine _startWait = Coroutine.Spare(), _fireWait = Coroutine.Spare();
+
+    public RunnerMimsyScript()
+    {
+        _ends = new AnimationEndFeed(OnEnded);
+        _go = () =>
+        {
+            SceneryCharacter.Play(skeletonAnimation, Walk, true);
+            MoveTo(m_DoorPosition, 0.9f, _atDoor!);
+        };
+        _atDoor = () =>
+        {
+            transform.TweenScale(new Vector3(-0.8f, 0.8f, transform.localScale.Z), 1.4f).SetEase(Ease.Linear).SetRecyclable();
+            MoveTo(m_LogPosition, 1.4f, _atLog!);
+        };
+        _atLog = () => SceneryCharacter.Play(skeletonAnimation, Release, false);
+        _atCauldron = () => SceneryCharacter.Play(skeletonAnimation, Fire, false);
+        _quench = () => SceneryCharacter.Play(skeletonAnimation, Quenching, false);
+        _home = () =>
+        {
+            Mirror();
+            if (isActiveAndEnabled) WaitAndGo();
+        };
+    }
 
     protected override void OnEnable()
     {
@@ -30,32 +55,22 @@ public sealed class RunnerMimsyScript : Behaviour
             Log.Warning($"RunnerMimsyScript on '{Name}' has no skeleton; the girl stays still");
             return;
         }
-        StartCoroutine(WaitAndGo(SceneryCharacter.Wait(m_StartTimerMin, m_StartTimerMax)));
-        (_ends ??= new AnimationEndFeed(OnEnded)).Attach(state);
+        WaitAndGo();
+        _ends.Attach(state);
     }
 
     protected override void OnDisable()
     {
         // Her running moves go on; only the handler goes.
-        _ends?.Detach();
+        _ends.Detach();
     }
 
-    IEnumerator WaitAndGo(float wait)
+    /// <summary>She stands about for a while, then walks to the door, on to the log and lets the fire go.</summary>
+    void WaitAndGo()
     {
+        float wait = SceneryCharacter.Wait(m_StartTimerMin, m_StartTimerMax);
         SceneryCharacter.Play(skeletonAnimation, Idle2, true);
-        yield return new WaitForSeconds(wait);
-        SceneryCharacter.Play(skeletonAnimation, Walk, true);
-        MoveTo(m_DoorPosition, 0.9f, () =>
-        {
-            transform.TweenScale(new Vector3(-0.8f, 0.8f, transform.localScale.Z), 1.4f).SetEase(Ease.Linear);
-            MoveTo(m_LogPosition, 1.4f, () => SceneryCharacter.Play(skeletonAnimation, Release, false));
-        });
-    }
-
-    IEnumerator PlayThenQuench(float wait)
-    {
-        yield return new WaitForSeconds(wait);
-        SceneryCharacter.Play(skeletonAnimation, Quenching, false);
+        _startWait = StartWait(wait, _go, _startWait) ?? _startWait;
     }
 
     void OnEnded(TrackEntry entry)
@@ -64,21 +79,17 @@ public sealed class RunnerMimsyScript : Behaviour
         {
             case Release:
                 SceneryCharacter.Play(skeletonAnimation, Walk2, true);
-                MoveTo(m_CauldronPosition, 1f, () => SceneryCharacter.Play(skeletonAnimation, Fire, false));
+                MoveTo(m_CauldronPosition, 1f, _atCauldron);
                 break;
             case Fire:
                 SceneryCharacter.Play(skeletonAnimation, Playful, true);
-                StartCoroutine(PlayThenQuench(SceneryCharacter.Wait(m_FireTimerMin, m_FireTimerMax)));
+                _fireWait = StartWait(SceneryCharacter.Wait(m_FireTimerMin, m_FireTimerMax), _quench, _fireWait) ?? _fireWait;
                 break;
             case Quenching:
                 SceneryCharacter.Play(skeletonAnimation, Walk, true);
                 Mirror();
-                transform.TweenScale(new Vector3(0.6f, 0.6f, transform.localScale.Z), 2f).SetEase(Ease.Linear);
-                MoveTo(m_StartPosition, 2f, () =>
-                {
-                    Mirror();
-                    if (isActiveAndEnabled) StartCoroutine(WaitAndGo(SceneryCharacter.Wait(m_StartTimerMin, m_StartTimerMax)));
-                });
+                transform.TweenScale(new Vector3(0.6f, 0.6f, transform.localScale.Z), 2f).SetEase(Ease.Linear).SetRecyclable();
+                MoveTo(m_StartPosition, 2f, _home);
                 break;
         }
     }
@@ -95,6 +106,6 @@ public sealed class RunnerMimsyScript : Behaviour
             then();
             return;
         }
-        transform.TweenLocalPosition(SceneryCharacter.LocalTarget(transform, marker), duration).SetEase(Ease.Linear).OnComplete(then);
+        transform.TweenLocalPosition(SceneryCharacter.LocalTarget(transform, marker), duration).SetEase(Ease.Linear).SetRecyclable().OnComplete(then);
     }
 }

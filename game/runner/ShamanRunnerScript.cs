@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Skeletal;
@@ -29,23 +28,41 @@ public sealed class ShamanRunnerScript : Behaviour
     public float max = 1.35f, min = 0.7f;
 
     Transform? _dog;
-    [NotCloned] AnimationEndFeed? _ends;
+    // Made with the dog: its waits, walks and arrivals allocate nothing (its tweens are recycled).
+    [NotCloned] readonly AnimationEndFeed _ends;
+    [NotCloned] readonly Action _outward, _arrivedThere, _arrivedHome;
+    [NotCloned] Coroutine _wait = Coroutine.Spare();
+
+    public ShamanRunnerScript()
+    {
+        _ends = new AnimationEndFeed(OnEnded);
+        _outward = Outward;
+        _arrivedThere = () =>
+        {
+            count = 0;
+            SceneryCharacter.Play(skeletonAnimation, Idle3, false);
+        };
+        _arrivedHome = () =>
+        {
+            if (isActiveAndEnabled) WaitThenWalk();
+        };
+    }
 
     protected override void Start()
     {
         Find();
-        if (SceneryCharacter.StateOf(skeletonAnimation) is { } state) (_ends ??= new AnimationEndFeed(OnEnded)).Attach(state);
+        if (SceneryCharacter.StateOf(skeletonAnimation) is { } state) _ends.Attach(state);
     }
 
     protected override void OnEnable()
     {
         Find();
-        if (_dog != null) StartCoroutine(WaitThenWalk());
+        if (_dog != null) WaitThenWalk();
     }
 
     protected override void OnDestroy()
     {
-        _ends?.Detach();
+        _ends.Detach();
     }
 
     void Find()
@@ -54,22 +71,11 @@ public sealed class ShamanRunnerScript : Behaviour
         if (_dog != null) skeletonAnimation ??= _dog.GetComponent<SkeletonAnimation>();
     }
 
-    IEnumerator WaitThenWalk()
-    {
-        yield return new WaitForSeconds(SceneryCharacter.Wait(m_MinTimer, m_MaxTimer));
-        Outward();
-    }
+    void WaitThenWalk() => _wait = StartWait(SceneryCharacter.Wait(m_MinTimer, m_MaxTimer), _outward, _wait) ?? _wait;
 
-    void Outward() => WalkLeg(m_StartPosition, m_FinishPosition, -1f, min, max, () =>
-    {
-        count = 0;
-        SceneryCharacter.Play(skeletonAnimation, Idle3, false);
-    });
+    void Outward() => WalkLeg(m_StartPosition, m_FinishPosition, -1f, min, max, _arrivedThere);
 
-    void Homeward() => WalkLeg(m_FinishPosition, m_StartPosition, 1f, max, min, () =>
-    {
-        if (isActiveAndEnabled) StartCoroutine(WaitThenWalk());
-    });
+    void Homeward() => WalkLeg(m_FinishPosition, m_StartPosition, 1f, max, min, _arrivedHome);
 
     /// <summary>Places the dog at <paramref name="from"/> facing <paramref name="facing"/> and walks it to <paramref name="to"/> at <see cref="m_Speed"/>.</summary>
     void WalkLeg(Transform? from, Transform? to, float facing, float fromScale, float toScale, Action then)
@@ -85,9 +91,9 @@ public sealed class ShamanRunnerScript : Behaviour
         if (isScale)
         {
             dog.localScale = new Vector3(facing * fromScale, fromScale, 1f);
-            dog.TweenScale(new Vector3(facing * toScale, toScale, 1f), speed).SetEase(Ease.Linear);
+            dog.TweenScale(new Vector3(facing * toScale, toScale, 1f), speed).SetEase(Ease.Linear).SetRecyclable();
         }
-        dog.TweenLocalPosition(target, speed).SetEase(Ease.Linear).OnComplete(then);
+        dog.TweenLocalPosition(target, speed).SetEase(Ease.Linear).SetRecyclable().OnComplete(then);
     }
 
     void OnEnded(TrackEntry entry)

@@ -111,6 +111,29 @@ public class StreamedClipTests
     }
 
     [Fact]
+    public void AStreamDroppedWithoutBeingStoppedIsCollected()
+    {
+        // A sound system thrown away with a loop still playing must not stay alive through the decoding thread
+        // (with its decoder and its open file).
+        var weak = OpenFullAndDrop();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(weak.TryGetTarget(out _));
+    }
+
+    // Not inlined, so no local of the test keeps the stream alive; the ring is full, so the decoding thread rests.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference<ClipStream> OpenFullAndDrop()
+    {
+        var stream = Open(0f).OpenStream()!;
+        for (int i = 0; i < 5000 && stream.Ready < ClipStream.RingBlocks; i++) Thread.Sleep(1);
+        Assert.Equal(ClipStream.RingBlocks, stream.Ready);
+        Thread.Sleep(20);
+        return new WeakReference<ClipStream>(stream);
+    }
+
+    [Fact]
     public void AStreamDamagedMidFilePlaysOnWithAtMostOneWarning()
     {
         // The second audio page (from byte 7930) is garbled, its checksum made right again so the decoder takes it.

@@ -67,6 +67,15 @@ public class SceneAndCloneTests
         var changes = new List<string>();
         SceneManager.activeSceneChanged += (from, to) => changes.Add(from?.name + ">" + to.name);
 
+        // Loads and unloads that take a few frames, so one can be seen half way.
+        int loadingFrames = SceneManager.LoadingFrames;
+        SceneManager.LoadingFrames = 3;
+        try { AddedScenesStayAndTheActiveOneFallsBack(changes); }
+        finally { SceneManager.LoadingFrames = loadingFrames; }
+    }
+
+    static void AddedScenesStayAndTheActiveOneFallsBack(List<string> changes)
+    {
         var load = SceneManager.LoadSceneAsync("Extra", additive: true)!;
         while (!load.isDone) GameLoop.RunFrame(0.02f);
         Assert.Equal(2, SceneManager.sceneCount);

@@ -209,6 +209,32 @@ public class DrawingTests : UIFixture
         Assert.Equal(9, fit.FontSize); // 9 characters take 48.6 px at size 9 and 54 px at 10
     }
 
+    [Theory]
+    [InlineData("inside the clip", 0f, 0f, 1f, true)]
+    [InlineData("poking into the clip", 150f, 0f, 1f, true)]       // the panel spans -150..150
+    [InlineData("wholly right of the clip", 200f, 0f, 1f, false)]
+    [InlineData("wholly below the clip", 0f, -200f, 1f, false)]
+    [InlineData("faint below one level", 0f, 0f, 0.5f / 255f, false)]
+    public void A_clipped_graphic_is_sent_only_when_it_can_show(string what, float x, float y, float alpha, bool sent)
+    {
+        // A list's rows scrolled out of its view are still laid out; only those that show are sent.
+        var panel = Box("panel", Canvas.transform, 0, 0, 300, 300);
+        panel.gameObject.AddComponent<RectMask2D>();
+        var row = ImageAt("row", panel, x, y, 60, 60);
+        row.color = new Color(1, 1, 1, alpha);
+        RenderSystem.Render(Backend);
+        Assert.True((Backend.Calls.Count == 1) == sent, $"{what}: {Backend.Calls.Count} quads sent");
+    }
+
+    [Fact]
+    public void A_graphic_off_the_screen_is_not_sent()
+    {
+        ImageAt("slid away", Canvas.transform, 700, 0, 100, 100); // the screen spans -640..640
+        ImageAt("on screen", Canvas.transform, 0, 0, 100, 100);
+        RenderSystem.Render(Backend);
+        Assert.Single(Backend.Calls);
+    }
+
     [Fact]
     public void Steady_frames_draw_without_allocating()
     {

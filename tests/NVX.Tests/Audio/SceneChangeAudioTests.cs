@@ -19,6 +19,7 @@ public class SceneChangeAudioTests
     public void A_covered_screen_stops_effects_and_voices_keeps_music_and_drops_new_sounds_until_loading_passes_half()
     {
         using var sb = new SoundBed();
+        int loadingFrames = SceneManager.LoadingFrames;
         SceneManager.LoadingFrames = 6;
         try
         {
@@ -53,7 +54,7 @@ public class SceneChangeAudioTests
             Assert.All(atProgress, a => Assert.Equal(a.progress > 0.5f, a.played));
             Assert.True(AudioController.PlaySound(Clip("after")).IsPlaying());
         }
-        finally { SceneManager.LoadingFrames = 3; }
+        finally { SceneManager.LoadingFrames = loadingFrames; }
     }
 
     [Fact]

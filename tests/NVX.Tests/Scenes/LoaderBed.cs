@@ -30,6 +30,7 @@ public sealed class LoaderBed : IDisposable
         }
         SceneBuildList.Add("Map", _ => { });
         SceneBuildList.Add("Offer", _ => { });
+        _loadingFrames = SceneManager.LoadingFrames;
         SceneManager.LoadingFrames = 3;
         Bed.Host.Options.StartScene = start;
         ServiceWindowHooks.showNoConnection = () => NoConnectionShown++;
@@ -60,10 +61,12 @@ public sealed class LoaderBed : IDisposable
 
     public IReadOnlyList<string> Lines(LogLevel level) => Bed.At(level);
 
+    readonly int _loadingFrames;
+
     public void Dispose()
     {
         ServiceWindowHooks.showNoConnection = null;
-        SceneManager.LoadingFrames = 3;
+        SceneManager.LoadingFrames = _loadingFrames;
         if (Bed.Host.FramesRun >= 0) Bed.Host.Shutdown();
         Bed.Dispose();
     }

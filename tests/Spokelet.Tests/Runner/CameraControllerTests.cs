@@ -59,6 +59,28 @@ public class CameraControllerTests
         finally { Screen.SetSize(1280, 720); }
     }
 
+    [Theory]
+    [InlineData(1f, 3f)]     // at the start of a 16:9 window: at the start of the 4:3 one
+    [InlineData(40f, 60f)]   // at the end: at the end
+    [InlineData(20.5f, 31.5f)] // half way: half way
+    public void A_resize_keeps_the_camera_at_its_place_along_the_map(float at169, float at43)
+    {
+        using var bed = new SceneryBed();
+        try
+        {
+            var (cam, _) = MakeCamera(bed);
+            cam.SetPosition(at169);
+            Screen.SetSize(1024, 768);
+            bed.Frames(1);
+            Assert.Equal(at43, cam.transform.position.X, 3);
+            Assert.Equal((3f, 60f), (cam.m_MinX, cam.m_MaxX));
+            Screen.SetSize(1280, 720);
+            bed.Frames(1);
+            Assert.Equal(at169, cam.transform.position.X, 3);
+        }
+        finally { Screen.SetSize(1280, 720); }
+    }
+
     [Fact]
     public void A_drag_moves_the_camera_against_the_pointer_within_the_limits_and_flags_the_map()
     {

@@ -8,23 +8,29 @@ namespace Spokelet.Tests.Runner;
 /// A race under way allocates nothing on the game's thread: what it needs is made while its scene is built (pools
 /// filled for its busiest moment, callbacks and waits made with their behaviours) or kept from the race before. The
 /// first race after start still makes some (art seen for the first time, code run for the first time), so the race
-/// measured is the second of the process, on the longest track with the scripted player, from its 150th frame of
+/// measured is the second of the process, with the scripted player, on the last level of each location (each has
+/// its own scenery characters; 35 is the longest track), from its 150th frame of
 /// racing until a rider crosses the finish line (the result that begins then is not racing).
 /// </summary>
 public class RaceAllocationTests
 {
-    const int Level = 35, WarmFrames = 150, MaxFrames = 30 * 600;
+    const int WarmFrames = 150, MaxFrames = 30 * 600;
 
-    [Fact]
-    public void The_second_race_of_a_process_allocates_nothing_while_the_riders_race()
+    [Theory]
+    [InlineData(7)]
+    [InlineData(14)]
+    [InlineData(21)]
+    [InlineData(28)]
+    [InlineData(35)]
+    public void The_second_race_of_a_process_allocates_nothing_while_the_riders_race(int level)
     {
-        using var bed = new RunnerSceneBed(Level, new Dictionary<string, int> { [DataScript.CurrentLevelKey] = Level }, seed: 35);
+        using var bed = new RunnerSceneBed(level, new Dictionary<string, int> { [DataScript.CurrentLevelKey] = level }, seed: 35);
         Ride(bed);
         SceneManager.LoadScene(RunnerScene.Name);
         bed.Host.RunFrames(2);
         var (bytes, frames, presses) = Ride(bed);
         // A race that was really ridden: well over a minute of racing, barriers jumped.
-        Assert.InRange(frames, 1500, MaxFrames - 1);
+        Assert.InRange(frames, 1000, MaxFrames - 1);
         Assert.True(presses > 10, $"only {presses} jump presses");
         Assert.True(bytes == 0, $"{bytes} bytes allocated over {frames} frames of the second race");
     }
