@@ -100,11 +100,11 @@ public abstract class GameHost
         // The game's own fonts come first, the system's after them (see FontLibrary).
         int shippedFonts = Engine.Text.FontLibrary.Shared.AddFontFolder(Path.Combine(assets, "fonts"));
         if (shippedFonts == 0 && Directory.Exists(art)) Log.Warning($"no fonts in {Path.Combine(assets, "fonts")}; texts use the system's fonts");
-        // Finding the system's fonts takes a tenth of a second; it happens while the window opens, not before the
-        // first text (the font library's lock makes early text wait for it, never run twice).
         // The first scene's art is made on a worker while the window opens.
         string? first = Options.StartScene ?? (SceneBuildList.Count > 0 ? SceneBuildList.NameAt(0) : null);
         if (first != null) SceneManager.PrepareArt(first);
+        // Finding the system's fonts takes a tenth of a second; it happens while the window opens, not before the
+        // first text (the font library's lock makes early text wait for it, never run twice).
         Task.Run(WarmFonts);
         // Finding the start-up hooks reads every type of the game: that too happens while the window opens.
         var hooks = Task.Run(() => StartupHooks.FindAll(StartupHooks.GameAssemblies().ToArray()));
