@@ -228,12 +228,16 @@ public static class ArcadeScene
         }
         else
         {
+            // The animator's breathing and squash move a pose under the piece, not the piece: the trigger box keeps
+            // its size, so the physics does not build its shape again at every step.
+            var pose = new GameObject("Pose");
+            pose.transform.SetParent(go.transform, false);
             var pic = new GameObject("Sprite");
-            pic.transform.SetParent(go.transform, false);
+            pic.transform.SetParent(pose.transform, false);
             var sr = pic.AddComponent<SpriteRenderer>();
             sr.sprite = SpriteLibrary.Default.Get(art.Sprite);
             sr.sortingOrder = 20;
-            var anim = go.AddComponent<Animator>();
+            var anim = pose.AddComponent<Animator>();
             anim.runtimeAnimatorController = new RuntimeAnimatorController(art.Id, () => BarrierClips.Controller(art));
             var c = go.AddComponent<BarrierController>();
             c.frequency = BarrierFrequency;
