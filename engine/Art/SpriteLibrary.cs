@@ -41,6 +41,8 @@ public sealed class SpriteLibrary
     // Made ahead by Prepare and not asked for since: held through the next ReleaseUnheld, as they are for the scene being loaded.
     readonly HashSet<string> _prepared = new(StringComparer.Ordinal);
     Task _preparing = Task.CompletedTask;
+    // Made ahead, waiting to be put where they are drawn from (see TakeMadeAhead).
+    readonly System.Collections.Concurrent.ConcurrentQueue<Sprite> _madeAhead = new();
     // The SVG reader is used by one thread at a time: its thread safety is not something to build on.
     static readonly object SvgGate = new();
     float _pixelDensity = 1;
@@ -211,6 +213,12 @@ public sealed class SpriteLibrary
         }
     }
 
+    /// <summary>
+    /// The next sprite <see cref="Prepare"/> has made, for the host to put on the GPU between frames so the scene's
+    /// first frame does not wait for the uploads; false when none waits.
+    /// </summary>
+    public bool TakeMadeAhead(out Sprite sprite) => _madeAhead.TryDequeue(out sprite!);
+
     /// <summary>A sprite being made: the thread making it, and the answer once it is there.</summary>
     sealed record Making(int Thread, Task<Sprite> Done);
 
@@ -294,7 +302,11 @@ public sealed class SpriteLibrary
                 if (current)
                 {
                     _sprites[name] = sprite;
-                    if (ahead) _prepared.Add(name);
+                    if (ahead)
+                    {
+                        _prepared.Add(name);
+                        _madeAhead.Enqueue(sprite);
+                    }
                 }
             }
             mine.SetResult(sprite);

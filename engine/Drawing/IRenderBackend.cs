@@ -56,4 +56,9 @@ public interface IRenderBackend
     PixelImage? CaptureFrame();
     /// <summary>Counts quads drawn last frame (for tests and the bench).</summary>
     int QuadsLastFrame { get; }
+    /// <summary>
+    /// Gets the image ready for drawing now (a window puts it on the GPU), so its first draw does not wait for that;
+    /// called between frames. Backends that draw from the pixels themselves have nothing to do.
+    /// </summary>
+    void Preload(PixelImage image) { }
 }

@@ -173,6 +173,8 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
+    public void Preload(PixelImage image) => EntryFor(image);
+
     TextureEntry EntryFor(PixelImage image)
     {
         if (_textures.TryGetValue(image, out var e))
@@ -297,20 +299,34 @@ public sealed class RaylibRenderBackend : IRenderBackend, IDisposable
         // One scratch buffer for every upload (at most an atlas region), not a new one each time.
         if (_padded.Length < w * h * 4) _padded = new byte[w * h * 4];
         var padded = _padded;
-        var src = image.Pixels;
-        for (int y = 0; y < h; y++)
-        {
-            int sy = Math.Clamp(y - Pad, 0, image.Height - 1);
-            for (int x = 0; x < w; x++)
-            {
-                int sx = Math.Clamp(x - Pad, 0, image.Width - 1);
-                Buffer.BlockCopy(src, (sy * image.Width + sx) * 4, padded, (y * w + x) * 4, 4);
-            }
-        }
+        PadEdges(image.Pixels, image.Width, image.Height, Pad, padded);
         float side = _pages[e.Page].packer.Width;
         float px = e.U * side - Pad, py = e.V * side - Pad;
         if (replacing) Rlgl.DrawRenderBatchActive();
         fixed (byte* p = padded) Raylib.UpdateTextureRec(_pages[e.Page].texture, new Rectangle(px, py, w, h), p);
+    }
+
+    /// <summary>
+    /// Copies <paramref name="width"/> x <paramref name="height"/> RGBA pixels into <paramref name="padded"/>
+    /// ((width + 2 pad) x (height + 2 pad)) with a border of <paramref name="pad"/> pixels that repeat the nearest
+    /// edge pixel, a row at a time (a copy per pixel made a first frame of many new sprites slow).
+    /// </summary>
+    internal static void PadEdges(byte[] src, int width, int height, int pad, byte[] padded)
+    {
+        int w = width + 2 * pad, rowBytes = width * 4;
+        var from = src.AsSpan();
+        var to = padded.AsSpan();
+        for (int y = 0; y < height + 2 * pad; y++)
+        {
+            var srcRow = from.Slice(Math.Clamp(y - pad, 0, height - 1) * rowBytes, rowBytes);
+            var dstRow = to.Slice(y * w * 4, w * 4);
+            srcRow.CopyTo(dstRow.Slice(pad * 4));
+            for (int x = 0; x < pad; x++)
+            {
+                srcRow[..4].CopyTo(dstRow.Slice(x * 4));
+                srcRow[^4..].CopyTo(dstRow.Slice((pad + width + x) * 4));
+            }
+        }
     }
 
     /// <summary>Frees the textures of images nobody holds any more (checked now and then, not every frame).</summary>

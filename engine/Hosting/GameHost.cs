@@ -120,6 +120,7 @@ public abstract class GameHost
         GameLoop.AddSystem(FramePhase.LateSystems, 0, _ => audio.Update(Time.unscaledDeltaTime));
         GameLoop.AddSystem(FramePhase.Draw, 0, _ => RenderSystem.Render(Backend));
         GameLoop.AddSystem(FramePhase.FrameEnd, 1000, _ => SaveScreenshots());
+        GameLoop.AddSystem(FramePhase.FrameEnd, 1100, _ => UploadMadeAhead());
         Application.isPlaying = true;
         var found = hooks.GetAwaiter().GetResult();
         StartupHooks.Run(found.BeforeSceneLoad);
@@ -127,6 +128,21 @@ public abstract class GameHost
         else if (!SceneManager.LoadScene(first)) Log.Error($"The start scene '{first}' is not in the build list");
         StartupHooks.Run(found.AfterSceneLoad);
     }
+
+    /// <summary>
+    /// Puts sprites made ahead for a coming scene where they are drawn from, a few milliseconds' worth per frame
+    /// (frames of a covered screen have them to spare), so the scene's first frame does not upload them all.
+    /// </summary>
+    void UploadMadeAhead()
+    {
+        var library = Art.SpriteLibrary.Default;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < UploadAheadMilliseconds && library.TakeMadeAhead(out var sprite))
+            Backend.Preload(sprite.Image);
+    }
+
+    /// <summary>How long a frame may spend putting sprites made ahead on the GPU.</summary>
+    const double UploadAheadMilliseconds = 4;
 
     static void WarmFonts()
     {

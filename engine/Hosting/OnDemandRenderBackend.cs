@@ -41,4 +41,5 @@ public sealed class OnDemandRenderBackend(IRenderBackend inner) : IRenderBackend
     }
 
     public PixelImage? CaptureFrame() => inner.CaptureFrame();
+    public void Preload(PixelImage image) => inner.Preload(image);
 }

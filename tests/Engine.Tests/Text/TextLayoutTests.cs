@@ -328,8 +328,8 @@ public class TextLayoutTests
         Assert.True(layout.Runs.Sum(r => r.GlyphIds.Length) < 3);
     }
 
-    /// <summary>Captions of the game's language card and badges, and one with marks stacked above and below its
-    /// letters (which may need a little more height than the box gives).</summary>
+    /// <summary>Captions of the game's language card and badges, one with marks stacked above and below its letters
+    /// and one with colour emoji (these two may need a little more height than the box gives).</summary>
     static readonly (string script, string text, bool fitsAtFullSize)[] Captions =
     [
         ("Latin", "Language: English", true),
@@ -340,6 +340,7 @@ public class TextLayoutTests
         ("Devanagari below", "उच्च", true),
         ("Thai", "ภาษาไทย ปู่", true),
         ("Japanese", "言語: 日本語", true),
+        ("Emoji", "Ride 🚲 👍🏽", false),
     ];
 
     [FontFact("Noto Sans", "Noto Sans Arabic", "Noto Sans Hebrew", "Noto Sans Devanagari", "Noto Sans Thai", "Noto Sans CJK JP")]
@@ -350,6 +351,7 @@ public class TextLayoutTests
         var free = Style with { FontSize = 34, Color = Engine.Color.White };
         foreach (var (script, text, fitsAtFullSize) in Captions)
         {
+            if (script == "Emoji" && !FontLibrary.Shared.HasFamily("Noto Color Emoji")) continue;
             var layout = Renderer.Layout(text, boxed);
             Assert.True(!fitsAtFullSize || layout.FontSize == 34, $"{script}: shrunk to {layout.FontSize} in a box that holds it at 34 (line {layout.Size.Y:0.#} high)");
 
