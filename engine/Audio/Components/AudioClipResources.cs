@@ -7,11 +7,14 @@ public static class AudioClipResources
     static readonly string[] Extensions = { ".wav", ".ogg" };
     // Files that failed once are not read (nor warned about) again until the next registration.
     static readonly HashSet<string> Failed = new(StringComparer.Ordinal);
+    // One clip per file: game code names a folder "sounds/…" where the text tables say "Sounds/…", and each spelling
+    // would otherwise decode and hold the same samples again.
+    static readonly Dictionary<string, WeakReference<AudioClip>> Loaded = new(StringComparer.Ordinal);
 
-    /// <summary>Installs the loader (the host does this at boot); calling it again forgets earlier failures.</summary>
+    /// <summary>Installs the loader (the host does this at boot); calling it again forgets earlier failures and clips.</summary>
     public static void Register()
     {
-        lock (Failed) Failed.Clear();
+        lock (Failed) { Failed.Clear(); Loaded.Clear(); }
         Resources.RegisterLoader<AudioClip>(Load);
     }
 
@@ -25,10 +28,20 @@ public static class AudioClipResources
         string rest = path.StartsWith(Folder, StringComparison.OrdinalIgnoreCase) ? path[Folder.Length..] : path;
         var file = Find(Folder + rest) ?? Find(path);
         if (file == null) return null;
-        lock (Failed) if (Failed.Contains(file)) return null;
+        lock (Failed)
+        {
+            if (Failed.Contains(file)) return null;
+            if (Loaded.TryGetValue(file, out var weak) && weak.TryGetTarget(out var kept) && EngineObject.IsLive(kept)) return kept;
+        }
         var clip = AudioClip.Load(file);
-        if (clip == null) lock (Failed) Failed.Add(file);
-        else clip.Name = Path.GetFileName(path);
+        if (clip != null) clip.Name = Path.GetFileName(path);
+        lock (Failed)
+        {
+            if (clip == null) { Failed.Add(file); return null; }
+            // Two threads may have read the file at once: the first one kept wins.
+            if (Loaded.TryGetValue(file, out var weak) && weak.TryGetTarget(out var kept) && EngineObject.IsLive(kept)) return kept;
+            Loaded[file] = new WeakReference<AudioClip>(clip);
+        }
         return clip;
     }
 

@@ -320,7 +320,14 @@ public class AudioSourceTests
             Assert.True(clip!.Length > 0);
             Assert.Equal("jump", clip.Name);
             Assert.Same(clip, Resources.Load<AudioClip>("fx/jump"));
-            Assert.NotNull(Resources.Load<AudioClip>("sounds/fx/jump"));
+            // Every spelling of the same file is the same clip (decoded and held once).
+            Assert.Same(clip, Resources.Load<AudioClip>("sounds/fx/jump"));
+            Assert.Same(clip, Resources.Load<AudioClip>("Sounds/fx/jump"));
+            GameObject.DestroyImmediate(clip);
+            var again = Resources.Load<AudioClip>("Sounds/fx/jump");
+            Assert.NotNull(again);
+            Assert.NotSame(clip, again);
+            Assert.Same(again, Resources.Load<AudioClip>("fx/jump"));
             Assert.Null(Resources.Load<AudioClip>("fx/missing"));
             Assert.Null(Resources.Load<AudioClip>("../sounds/fx/jump"));
 
