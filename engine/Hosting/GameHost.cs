@@ -97,15 +97,20 @@ public abstract class GameHost
         library.WriteCacheInBackground = true;
         Art.SpriteLibrary.Default = library;
         Resources.RegisterLoader(p => library.Contains(p) ? library.Get(p) : null);
-        // The game's own fonts come first, the system's after them (see FontLibrary).
-        int shippedFonts = Engine.Text.FontLibrary.Shared.AddFontFolder(Path.Combine(assets, "fonts"));
-        if (shippedFonts == 0 && Directory.Exists(art)) Log.Warning($"no fonts in {Path.Combine(assets, "fonts")}; texts use the system's fonts");
-        // Finding the system's fonts takes a tenth of a second; it happens while the window opens, not before the
-        // first text (the font library's lock makes early text wait for it, never run twice).
-        // The first scene's art is made on a worker while the window opens.
         string? first = Options.StartScene ?? (SceneBuildList.Count > 0 ? SceneBuildList.NameAt(0) : null);
-        if (first != null) SceneManager.PrepareArt(first);
-        Task.Run(WarmFonts);
+        // While the window opens, a worker adds the game's fonts, then reads the first scene's art list and starts
+        // making that art (a drawing may need the fonts). Nothing else uses fonts or runs game code until Boot has
+        // waited for it, below.
+        var fontsAndArt = Task.Run(() =>
+        {
+            // The game's own fonts come first, the system's after them (see FontLibrary).
+            int shippedFonts = Engine.Text.FontLibrary.Shared.AddFontFolder(Path.Combine(assets, "fonts"));
+            if (shippedFonts == 0 && Directory.Exists(art)) Log.Warning($"no fonts in {Path.Combine(assets, "fonts")}; texts use the system's fonts");
+            // Finding the system's fonts takes a tenth of a second; it too happens while the window opens, not before
+            // the first text (the font library's lock makes early text wait for it, never run twice).
+            Task.Run(WarmFonts);
+            if (first != null) SceneManager.PrepareArt(first);
+        });
         // Finding the start-up hooks reads every type of the game: that too happens while the window opens.
         var hooks = Task.Run(() => StartupHooks.FindAll(StartupHooks.GameAssemblies().ToArray()));
         OpenDevice();
@@ -122,6 +127,7 @@ public abstract class GameHost
         GameLoop.AddSystem(FramePhase.FrameEnd, 1000, _ => SaveScreenshots());
         GameLoop.AddSystem(FramePhase.FrameEnd, 1100, _ => UploadMadeAhead());
         Application.isPlaying = true;
+        fontsAndArt.GetAwaiter().GetResult();
         var found = hooks.GetAwaiter().GetResult();
         StartupHooks.Run(found.BeforeSceneLoad);
         if (first == null) Log.Error("No scene to start: the build list is empty");
