@@ -153,7 +153,9 @@ public sealed class AudioStreamContainer
     public int StopSound(string? snd_name, float fade_duration = 0f)
     {
         if (string.IsNullOrEmpty(snd_name)) return 0;
-        NVXDebugExtensions.Log(NVXDebug.Audio, "StopSound " + snd_name + " with fade " + fade_duration.ToString(CultureInfo.InvariantCulture));
+        // The message is built only when audio debugging is on: stopping a sound in play makes no string.
+        if (NVXDebugExtensions.IsEnabled(NVXDebug.Audio))
+            NVXDebugExtensions.Log(NVXDebug.Audio, "StopSound " + snd_name + " with fade " + fade_duration.ToString(CultureInfo.InvariantCulture));
         int count = 0;
         TakeSnapshot();
         foreach (var s in scratch)

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 using Engine.UI;
 using NVX.Audio;
@@ -19,10 +18,18 @@ public abstract class TutoralScript : Behaviour
     public Button? _jumpButton;
     /// <summary>The shown tip; its own object when not set.</summary>
     public GameObject? _tipObject;
-    public PlayingSound? _audioTip;
+    /// <summary>The line being spoken (null when none) and its length in seconds: played without a handle and
+    /// stopped by its name, so showing the tip in the middle of a race allocates nothing.</summary>
+    public string? _audioTip;
+    public float _audioTipLength;
     public Coroutine? _audioTipRoutine;
 
     Action? _clickHandler;
+    // The pause before the second line: a kept callback on a reused routine, made with the tip.
+    [NotCloned] readonly Action _secondLine;
+    [NotCloned] Coroutine _tipWait = Coroutine.Spare();
+
+    protected TutoralScript() => _secondLine = SpeakSecondLine;
 
     GameObject Tip => _tipObject ?? gameObject;
 
@@ -51,15 +58,22 @@ public abstract class TutoralScript : Behaviour
         StopTip();
         Tip.SetActive(true);
         // The tip may be this very object, which could not run a routine while hidden.
-        _audioTipRoutine = isActiveAndEnabled ? StartCoroutine(SpeakTip()) : null;
+        if (!isActiveAndEnabled) return;
+        Speak(FirstTipSound);
+        _audioTipRoutine = StartWait(_audioTipLength + TipGap, _secondLine, _tipWait);
+        if (_audioTipRoutine != null) _tipWait = _audioTipRoutine;
     }
 
-    IEnumerator SpeakTip()
+    void SpeakSecondLine()
     {
-        _audioTip = AudioController.PlaySound(FirstTipSound, StreamGroup.FX, 1f, false);
-        yield return new WaitForSeconds(_audioTip.TimeLeft() + TipGap);
-        _audioTip = AudioController.PlaySound(SecondTipSound, StreamGroup.FX, 1f, false);
+        Speak(SecondTipSound);
         _audioTipRoutine = null;
+    }
+
+    void Speak(string line)
+    {
+        _audioTipLength = AudioController.PlaySoundUnheld(line, StreamGroup.FX, 1f, false);
+        _audioTip = line;
     }
 
     /// <summary>Stops the spoken tip and hides the tip.</summary>
@@ -76,7 +90,7 @@ public abstract class TutoralScript : Behaviour
             StopCoroutine(_audioTipRoutine);
             _audioTipRoutine = null;
         }
-        if (_audioTip != null && _audioTip.IsPlaying()) _audioTip.Stop();
+        if (_audioTip != null) AudioController.StopSound(_audioTip, StreamGroup.FX);
         _audioTip = null;
     }
 

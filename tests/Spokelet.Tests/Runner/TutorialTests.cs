@@ -160,7 +160,8 @@ public class TutorialTests
         t.Rider.Hit();
         Assert.True(t.Tip.activeSelf);
         Assert.True(AudioController.IsSoundPlaying(TutoralScript.FirstTipSound, StreamGroup.FX));
-        float first = t.Script._audioTip!.Length();
+        Assert.Equal(TutoralScript.FirstTipSound, t.Script._audioTip);
+        float first = t.Script._audioTipLength;
         Assert.True(first > 0.3f, "the shipped line has a length");
         bed.Seconds(first + 0.3f);
         Assert.True(AudioController.IsSoundPlaying(TutoralScript.SecondTipSound, StreamGroup.FX));
