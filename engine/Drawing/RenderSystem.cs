@@ -3,19 +3,9 @@ namespace Engine.Drawing;
 /// <summary>Draws every camera in depth order, then the screen overlays (UI), through one backend.</summary>
 public static class RenderSystem
 {
-    static readonly List<Renderer> Visible = new(1024);
+    static readonly DrawOrder Visible = new();
     static readonly List<Camera> CameraOrder = new(8);
     static readonly List<(int order, Action<IRenderBackend> draw)> Overlays = new();
-
-    static readonly Comparison<Renderer> ByDrawOrder = static (a, b) =>
-    {
-        int c = a.LayerRank.CompareTo(b.LayerRank);
-        if (c != 0) return c;
-        c = a.sortingOrder.CompareTo(b.sortingOrder);
-        if (c != 0) return c;
-        c = b.transform.position.Z.CompareTo(a.transform.position.Z);
-        return c != 0 ? c : a.EnableSerial.CompareTo(b.EnableSerial);
-    };
 
     static readonly Comparison<Camera> ByDepth = static (a, b) => a.depth.CompareTo(b.depth);
 
@@ -56,15 +46,17 @@ public static class RenderSystem
             Visible.Clear();
             foreach (var r in Renderer.Enabled)
                 if (cam.SeesLayer(r.gameObject.layer)) Visible.Add(r);
-            Visible.Sort(ByDrawOrder);
+            Visible.Sort();
             var ctx = new DrawContext(cam, cam.WorldToPixelMatrix(), topLeft);
-            foreach (var r in Visible)
+            for (int i = 0; i < Visible.Count; i++)
             {
+                var r = Visible[i];
                 try { if (r.Draw(backend, ctx)) r.isVisible = true; }
                 catch (Exception ex) { Log.Exception(ex); }
             }
             backend.SetClip(null);
         }
+        Visible.Clear();
         foreach (var o in Overlays)
         {
             try { o.draw(backend); } catch (Exception ex) { Log.Exception(ex); }

@@ -37,6 +37,10 @@ public sealed class BicycleScript : Behaviour
     public BicycleScript()
     {
         _followBlink = FollowBlink;
+        // Read here, while the rig is built: the compiler makes a static lambda's delegate on its first use, which
+        // would otherwise be the first hit of the game, in the middle of a race.
+        _blinkTimeOf = static o => ((BicycleScript)o)._blinkTime;
+        _setBlinkTime = static (o, t) => ((BicycleScript)o).Blink(t);
         _sayEnded = () =>
         {
             _sayEnd = default;
@@ -245,7 +249,7 @@ public sealed class BicycleScript : Behaviour
         _blinkFrom.Clear();
         foreach (var m in m_AllMaterials) _blinkFrom.Add(m.GetColor("_Color"));
         _blinkTime = 0f;
-        _blink = Tweens.To(this, static o => ((BicycleScript)o)._blinkTime, static (o, t) => ((BicycleScript)o).Blink(t), BlinkCycle, BlinkCycle)
+        _blink = Tweens.To(this, _blinkTimeOf, _setBlinkTime, BlinkCycle, BlinkCycle)
             .SetEase(Ease.Linear).SetLoops(3).SetTarget(this).SetRecyclable().OnUpdate(_followBlink).OnComplete(_followBlink).Handle;
     }
 
@@ -256,6 +260,8 @@ public sealed class BicycleScript : Behaviour
     [NotCloned] TweenHandle _blink;
     [NotCloned] readonly List<Color> _blinkFrom = new(8);
     [NotCloned] readonly Action _followBlink;
+    [NotCloned] readonly Func<object, float> _blinkTimeOf;
+    [NotCloned] readonly Action<object, float> _setBlinkTime;
     float _blinkTime;
 
     void Blink(float t)

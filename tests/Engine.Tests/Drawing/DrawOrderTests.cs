@@ -40,6 +40,27 @@ public class DrawOrderTests
     }
 
     [Fact]
+    public void A_crowd_comes_out_in_the_same_order_as_one_sort_by_every_rule()
+    {
+        // Enough renderers that the draw order merges sorted runs, with many ties on each rule (a NaN depth included).
+        var rng = new Random(15);
+        string[] layers = ["Background", "Default", "Foreground"];
+        float[] depths = [-2, 0, 0, 3, float.NaN];
+        var made = new List<(string name, int rank, int order, float z, int serial)>();
+        for (int i = 0; i < 300; i++)
+        {
+            int layer = rng.Next(layers.Length), order = rng.Next(-2, 3);
+            float z = depths[rng.Next(depths.Length)];
+            Named("r" + i, layers[layer], order, z);
+            made.Add(("r" + i, layer, order, z, i));
+        }
+        var expected = made.OrderBy(m => m.rank).ThenBy(m => m.order).ThenByDescending(m => m.z).ThenBy(m => m.serial).Select(m => m.name);
+        Assert.Equal(expected, DrawnNames());
+        // A second frame starts from the same renderers and keeps the order.
+        Assert.Equal(expected, DrawnNames());
+    }
+
+    [Fact]
     public void Unknown_layers_sort_as_default_and_redefined_layers_take_their_new_rank()
     {
         Named("odd", "NoSuchLayer", 1);
