@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -66,6 +67,7 @@ internal static class Coroutines
     }
 
     /// <summary>Runs the routine until its next wait, then files it under that wait.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Advance(Coroutine c)
     {
         while (c.IsRunning)

@@ -1,4 +1,5 @@
 using Engine.Scenes;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -202,6 +203,7 @@ public static class GameLoop
         PendingStart.RemoveAll(static b => b == null);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void RunHooks(HookList list, int which)
     {
         var items = list.Items;

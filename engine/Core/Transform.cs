@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -175,6 +176,7 @@ public class Transform : Component
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void MarkDirty()
     {
         _dirty = true;
@@ -182,6 +184,7 @@ public class Transform : Component
         foreach (var c in Children) if (!c._dirty) c.MarkDirty(); else c.Version++;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Refresh()
     {
         if (!_dirty) return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Drawing;
 
@@ -25,6 +26,7 @@ public readonly struct DrawContext
     public bool Skips(in Matrix3x2 quadToPixel, Color tint) => Skips(quadToPixel, tint, PixelClip);
 
     /// <summary>The same test against any pixel rectangle (top-left origin): too faint, or wholly outside it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Skips(in Matrix3x2 quadToPixel, Color tint, in Rect pixelClip)
     {
         if (!(tint.A >= MinAlpha)) return true;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Drawing;
 
@@ -43,6 +44,7 @@ public class SpriteRenderer : Renderer
     // Main-thread scratch for the pieces of one draw; grown once, never per frame.
     [ThreadStatic] static Segment[]? _xs, _ys;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override bool Draw(IRenderBackend backend, in DrawContext ctx)
     {
         var sp = sprite;

@@ -111,6 +111,8 @@ public abstract class GameHost
             Task.Run(WarmFonts);
             if (first != null) SceneManager.PrepareArt(first);
         });
+        // The per-frame methods compiled fully optimised are compiled now, on a worker, not in the first frames.
+        HotCode.Prepare(typeof(GameHost).Assembly);
         // Finding the start-up hooks reads every type of the game: that too happens while the window opens.
         var hooks = Task.Run(() => StartupHooks.FindAll(StartupHooks.GameAssemblies().ToArray()));
         OpenDevice();

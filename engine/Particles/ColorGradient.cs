@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.Particles;
 
 /// <summary>Colours at times from 0 to 1, blended linearly between keys and held beyond the ends.</summary>
@@ -16,6 +18,7 @@ public sealed class ColorGradient
     /// <summary>A gradient that fades one colour from opaque to transparent.</summary>
     public static ColorGradient FadeOut(Color c) => new((0, c), (1, c.WithAlpha(0)));
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Color Evaluate(float t)
     {
         var k = _keys;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Drawing;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Particles;
 
@@ -150,6 +151,7 @@ public sealed class ParticleEmitter : Renderer
         if (_playing) EmitOverTime(dt);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Advance(float dt)
     {
         var g = gravity;
@@ -287,6 +289,7 @@ public sealed class ParticleEmitter : Renderer
         return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override bool Draw(IRenderBackend backend, in DrawContext ctx)
     {
         if (_count == 0) return false;

@@ -2,6 +2,7 @@ using System.Numerics;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using Vector2 = System.Numerics.Vector2;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Physics;
 
@@ -52,6 +53,7 @@ internal sealed class ContactTracker
         Deliver();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Gather(PhysicsWorld world)
     {
         var cur = _current;

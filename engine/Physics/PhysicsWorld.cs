@@ -4,6 +4,7 @@ using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Physics;
 
@@ -219,6 +220,7 @@ public sealed class PhysicsWorld
     internal void SyncStructure() { if (StructureDirty) Sync(); }
 
     /// <summary>Takes in whatever code changed since the last step: moved transforms, new or changed colliders and joints.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Sync()
     {
         for (int i = 0; i < _bodies.Count; i++)
@@ -343,6 +345,7 @@ public sealed class PhysicsWorld
     // ---- stepping ----
 
     /// <summary>One fixed step of <paramref name="dt"/> seconds, with contact reports after it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step(float dt)
     {
         if (dt <= 0) return;
@@ -387,6 +390,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Casts a ray; with <paramref name="results"/> it collects every collider hit (nearest first), else returns the nearest.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask, List<RaycastHit2D>? results)
     {
         Sync();
@@ -414,6 +418,7 @@ public sealed class PhysicsWorld
         return results.Count > 0 ? results[0] : default;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void CollectStartInside(Vector2 origin)
     {
         _queryPoint = origin.ToA();
@@ -429,6 +434,7 @@ public sealed class PhysicsWorld
         _found.Clear();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     float RayHit(Fixture f, AVec point, AVec normal, float fraction)
     {
         if (!Accepts(f, out var c)) return -1;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Physics;
 
@@ -308,6 +309,7 @@ public class Rigidbody2D : Behaviour
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void AfterStep()
     {
         var b = Body!;
@@ -329,6 +331,7 @@ public class Rigidbody2D : Behaviour
     }
 
     /// <summary>Moves the transform to the body's pose when the body moved.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void WriteTransform()
     {
         var b = Body!;

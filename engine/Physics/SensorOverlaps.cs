@@ -2,6 +2,7 @@ using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Physics;
 
@@ -40,6 +41,7 @@ internal sealed class SensorOverlaps
     public void Forget(Fixture f) => _proxies.Remove(f);
 
     /// <summary>Finds every touching trigger pair, at the bodies' poses before the coming step (when the library judges its contacts too).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Update(List<Collider2D> colliders)
     {
         (_was, _now) = (_now, _was);
@@ -70,6 +72,7 @@ internal sealed class SensorOverlaps
         _sensorCollider = null!;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool Found(Fixture other)
     {
         var f = _sensor;

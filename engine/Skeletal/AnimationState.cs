@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.Skeletal;
 
 /// <summary>
@@ -154,6 +156,7 @@ public sealed class AnimationState
     }
 
     /// <summary>Poses the skeleton's local transforms; call Skeleton.UpdateWorldTransform afterwards.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Apply(Skeleton skeleton)
     {
         for (int i = 0; i < _resets.Count; i++) _resets[i].SetToSetup(skeleton);
@@ -166,6 +169,7 @@ public sealed class AnimationState
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void UpdateTrack(int track, float dt)
     {
         var entry = _tracks[track];
@@ -193,6 +197,7 @@ public sealed class AnimationState
     }
 
     /// <summary>Moves an entry's time forward, queuing Event and Complete for every key and end crossed in order.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Advance(TrackEntry entry, float to)
     {
         float from = entry.HasAdvanced ? entry.TrackTime : float.NegativeInfinity;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Skeletal;
 
@@ -56,6 +57,7 @@ public sealed class Bone
     }
 
     /// <summary>Composes the parent's world transform with this bone's local pose (rotation, then scale, then offset).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void UpdateWorldTransform(float pa, float pb, float pc, float pd, float px, float py)
     {
         float r = Rotation * Mathf.Deg2Rad, cos = MathF.Cos(r), sin = MathF.Sin(r);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.Skeletal;
 
 /// <summary>The easing from one keyframe to the next: linear, stepped or a cubic bezier on the unit square.</summary>
@@ -31,6 +33,7 @@ public readonly struct Curve : IEquatable<Curve>
         return Type == CurveType.Bezier ? SolveBezier(x) : x;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     float SolveBezier(float x)
     {
         // Finds the curve parameter t whose x is the given time, by Newton steps kept inside a bisection

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.Skeletal;
 
 /// <summary>A timeline of numeric keys, each with the curve that leads to the next key.</summary>
@@ -27,6 +29,7 @@ public abstract class CurveTimeline : Timeline
     public float GetCurvePercent(int key, float percent) => _curves[key].Evaluate(percent);
 
     /// <summary>The interpolated value of component <paramref name="component"/> at the given time.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Sample(float time, int component)
     {
         int k = FindKey(_times, time);

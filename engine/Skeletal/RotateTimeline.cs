@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.Skeletal;
 
 /// <summary>Keys a bone's rotation as degrees added to its setup rotation.</summary>
@@ -10,6 +12,7 @@ public sealed class RotateTimeline : CurveTimeline
         BoneIndex = boneIndex;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Apply(Skeleton skeleton, float time)
     {
         var bone = skeleton.Bones[BoneIndex];

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.Skeletal;
 
 /// <summary>
@@ -124,6 +126,7 @@ public sealed class Skeleton
     }
 
     /// <summary>Recomputes every bone's world transform from the local poses, parents first.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void UpdateWorldTransform()
     {
         foreach (var bone in _bones)
@@ -138,6 +141,7 @@ public sealed class Skeleton
     /// Fills <paramref name="items"/> (cleared first) with one entry per visible slot, back to front: slots with an
     /// attachment and a non-zero alpha. Uses the world transforms of the last <see cref="UpdateWorldTransform"/>.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void BuildDrawList(List<SlotDrawItem> items)
     {
         items.Clear();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Skeletal;
 
@@ -39,6 +40,7 @@ public sealed class SpriteAttachment
     int _spriteGeneration;
 
     /// <summary>The sprite this attachment shows, from <paramref name="library"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Drawing.Sprite SpriteIn(Art.SpriteLibrary library)
     {
         int generation = library.Generation;

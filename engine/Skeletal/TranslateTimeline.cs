@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.Skeletal;
 
 /// <summary>Keys a bone's position as an offset added to its setup position.</summary>
@@ -11,6 +13,7 @@ public sealed class TranslateTimeline : CurveTimeline
         BoneIndex = boneIndex;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Apply(Skeleton skeleton, float time)
     {
         var bone = skeleton.Bones[BoneIndex];

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Tweening;
 
@@ -194,6 +195,7 @@ public abstract class Tween
     // ---- stepping -------------------------------------------------------------------------------
 
     /// <summary>Advances a top-level tween by <paramref name="dt"/> seconds (delay first, then play).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Advance(float dt)
     {
         if (!_active || !_playing || _complete) return;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.Tweening;
 
 /// <summary>
@@ -154,6 +156,7 @@ public sealed class TweenManager
     }
 
     /// <summary>Steps every playing tween: unscaled ones by <paramref name="unscaledDeltaTime"/>, the rest by <paramref name="deltaTime"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Update(float deltaTime, float unscaledDeltaTime)
     {
         if (_updating)

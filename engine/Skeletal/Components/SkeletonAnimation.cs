@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Art;
 using Engine.Drawing;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Skeletal;
 
@@ -207,6 +208,7 @@ public class SkeletonAnimation : Renderer
         _posed = true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal override bool Draw(IRenderBackend backend, in DrawContext ctx)
     {
         if (_skeleton == null) return false;
