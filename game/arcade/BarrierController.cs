@@ -28,6 +28,14 @@ public sealed class BarrierController : Behaviour, IArcadePiece
     /// <summary>The barrier's ambient sound (none on stars).</summary>
     public Engine.Audio.AudioClip? IdleSound;
     [NotCloned] BarrierIdleSound? _idleSound;
+    // The two breathing halves hand over to each other; made once per piece (a clone makes its own), not per half.
+    [NotCloned] readonly Action _breatheUp, _breatheDown;
+
+    public BarrierController()
+    {
+        _breatheUp = () => Breathe(true);
+        _breatheDown = () => Breathe(false);
+    }
 
     int IArcadePiece.Frequency => frequency;
     bool IArcadePiece.TreeHole => tree_hole;
@@ -85,7 +93,7 @@ public sealed class BarrierController : Behaviour, IArcadePiece
     {
         if (rend == null) return;
         float k = up ? 1.1f : 0.9f;
-        rend.transform.TweenScale(new Vector3(scaleX * k, scaleY * k, 0), timer).SetEase(Ease.Linear).OnComplete(() => Breathe(!up));
+        rend.transform.TweenScale(new Vector3(scaleX * k, scaleY * k, 0), timer).SetEase(Ease.Linear).OnComplete(up ? _breatheDown : _breatheUp);
     }
 
     public void UpdateSprite()

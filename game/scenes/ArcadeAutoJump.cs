@@ -18,13 +18,18 @@ public sealed class ArcadeAutoJump : Behaviour
 
     GameObject? _lastBarrier;
     readonly Dictionary<GameObject, float> _lastX = new();
+    // The rider's colliders, looked up once per rider (not an array per frame).
+    GameObject? _colliderOwner;
+    Collider2D[] _riderColliders = [];
 
     protected override void Update()
     {
         if (run == null || run.pause || run.gameOver || run.Rider is not { } rider) return;
         float front = float.NegativeInfinity, bottom = float.PositiveInfinity;
-        foreach (var c in rider.GetComponents<Collider2D>())
+        if (!ReferenceEquals(_colliderOwner, rider)) { _colliderOwner = rider; _riderColliders = rider.GetComponents<Collider2D>(); }
+        foreach (var c in _riderColliders)
         {
+            if (!EngineObject.IsLive(c)) continue;
             front = MathF.Max(front, c.bounds.max.X);
             bottom = MathF.Min(bottom, c.bounds.min.Y);
         }
