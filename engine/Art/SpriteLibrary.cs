@@ -200,9 +200,14 @@ public sealed class SpriteLibrary
     {
         foreach (var name in names)
         {
-            // A name that is not registered is not this request's to warn about: the scene may register it itself.
             lock (_gate)
-                if (!_sources.ContainsKey(name) || _making.ContainsKey(name)) continue;
+            {
+                // A name that is not registered is not this request's to warn about: the scene may register it itself.
+                if (!_sources.ContainsKey(name)) continue;
+                // Being made by another thread (waiting for it here could deadlock with a recipe that needs one of
+                // ours): it is held like the rest once that thread has made it.
+                if (_making.ContainsKey(name)) { _prepared.Add(name); continue; }
+            }
             try { Make(name, ahead: true); }
             catch (Exception ex) { Log.Exception(ex); }
         }

@@ -50,12 +50,19 @@ public sealed class TextRenderer
     }
 
     /// <summary>Draws a layout made by this renderer: the outline pass first, then the fill on top.</summary>
-    public unsafe PixelImage Draw(TextLayout layout)
+    public PixelImage Draw(TextLayout layout) => Draw(layout, null);
+
+    /// <summary>
+    /// Draws a layout into <paramref name="into"/> when that image has the layout's size (it is cleared and marked
+    /// changed, so GPU copies refresh), else into a new image. Only for an image nothing else shows.
+    /// </summary>
+    public unsafe PixelImage Draw(TextLayout layout, PixelImage? into)
     {
         int w = Math.Min(layout.ImageWidth, MaxImageSide), h = Math.Min(layout.ImageHeight, MaxImageSide);
         if (w != layout.ImageWidth || h != layout.ImageHeight)
             Fonts.WarnOnce($"text image {layout.ImageWidth}x{layout.ImageHeight} is larger than {MaxImageSide} pixels a side; it is cut off");
-        var pixels = new byte[w * h * 4];
+        bool reuse = into != null && into.Width == w && into.Height == h;
+        var pixels = reuse ? into!.Pixels : new byte[w * h * 4];
         fixed (byte* p = pixels)
         {
             var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
@@ -81,6 +88,7 @@ public sealed class TextRenderer
             }
             canvas.Flush();
         }
+        if (reuse) { into!.MarkChanged(); return into; }
         return new PixelImage(w, h, pixels);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Drawing;
 using Engine.Text;
 
 namespace Engine.UI;
@@ -18,6 +19,15 @@ public sealed class TextRendererRasterizer : ITextRasterizer
         var rendered = _cache.Get(r.RichText ? r.Text : Escape(r.Text), style);
         float used = rendered.Layout.FontSize / s;
         return new TextRender(rendered.Image, r.BoxSize, used);
+    }
+
+    public TextRender RenderOwn(in TextRequest r, PixelImage? previous)
+    {
+        float s = r.Scale <= 0 ? 1 : r.Scale;
+        var style = StyleFor(r, s, box: true);
+        var renderer = _cache.Renderer;
+        var layout = renderer.Layout(r.RichText ? r.Text : Escape(r.Text), style);
+        return new TextRender(renderer.Draw(layout, previous), r.BoxSize, layout.FontSize / s);
     }
 
     public Vector2 Measure(in TextRequest r)

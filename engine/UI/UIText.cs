@@ -33,6 +33,7 @@ public class UIText : Graphic, ILayoutElement
     [NotCloned] TextRequest? _lastRequest;
     [NotCloned] TextRender _lastRender;
     [NotCloned] int _builtRasterizer = -1;
+    [NotCloned] Engine.Drawing.PixelImage? _ownImage;
 
     public string text { get => _text; set { value ??= ""; if (_text == value) return; _text = value; Changed(); } }
     public int fontSize { get => _fontSize; set { value = Math.Max(1, value); if (_fontSize == value) return; _fontSize = value; Changed(); } }
@@ -55,6 +56,12 @@ public class UIText : Graphic, ILayoutElement
     /// <summary>The font size the last build used (differs from <see cref="fontSize"/> under best fit).</summary>
     public float renderedFontSize => _lastRender.FontSize;
 
+    /// <summary>
+    /// For a text that changes often (a counter): each new text is drawn into this text's own picture when its size
+    /// is unchanged, instead of a new picture kept in the shared text cache.
+    /// </summary>
+    public bool redrawInPlace { get; set; }
+
     void Changed() { SetVerticesDirty(); SetLayoutDirty(); }
 
     // The colour is baked into the picture (tags may colour parts of it), so only transitions and alpha tint it.
@@ -71,7 +78,13 @@ public class UIText : Graphic, ILayoutElement
         var req = MakeRequest(rect.size, scale, _wrap == HorizontalWrapMode.Wrap ? MathF.Max(rect.width, 0.001f) : 0);
         if (_lastRequest is not { } last || !last.Equals(req) || _builtRasterizer != _rasterizerVersion)
         {
-            try { _lastRender = _rasterizer.Render(req); }
+            try
+            {
+                // A picture from another rasterizer may be shared: it is never drawn over.
+                if (_builtRasterizer != _rasterizerVersion) _ownImage = null;
+                if (redrawInPlace) { _lastRender = _rasterizer.RenderOwn(req, _ownImage); _ownImage = _lastRender.Image; }
+                else _lastRender = _rasterizer.Render(req);
+            }
             catch (Exception ex) { Log.Exception(ex); _lastRender = default; }
             _lastRequest = req;
             _builtRasterizer = _rasterizerVersion;

@@ -54,7 +54,8 @@ public sealed class BarrierController : Behaviour, IArcadePiece
             var s = transform.localScale;
             scaleX = s.X; scaleY = s.Y;
             timer = GameRandom.Range(1.8f, 2.2f);
-            anim = GetComponent<Animator>();
+            // The piece's own animator, or the one moving its pose (the trigger box stays unscaled).
+            anim = GetComponentInChildren<Animator>();
             if (CompareTag("TreeHole")) tree_hole = true;
             if (anim != null) { animSpeed = anim.speed; anim.enabled = true; }
             rend = FindRenderer();

@@ -228,12 +228,16 @@ public static class ArcadeScene
         }
         else
         {
+            // The animator's breathing and squash move a pose under the piece, not the piece: the trigger box keeps
+            // its size, so the physics does not build its shape again at every step.
+            var pose = new GameObject("Pose");
+            pose.transform.SetParent(go.transform, false);
             var pic = new GameObject("Sprite");
-            pic.transform.SetParent(go.transform, false);
+            pic.transform.SetParent(pose.transform, false);
             var sr = pic.AddComponent<SpriteRenderer>();
             sr.sprite = SpriteLibrary.Default.Get(art.Sprite);
             sr.sortingOrder = 20;
-            var anim = go.AddComponent<Animator>();
+            var anim = pose.AddComponent<Animator>();
             anim.runtimeAnimatorController = new RuntimeAnimatorController(art.Id, () => BarrierClips.Controller(art));
             var c = go.AddComponent<BarrierController>();
             c.frequency = BarrierFrequency;
@@ -326,6 +330,8 @@ public static class ArcadeScene
         run.m_StarCounterText = run.StarsLabel = Label(ui, "StarsLabel", new Vector2(0, 1), ArcadeHudLayout.StarsLabelAt, ArcadeHudLayout.StarsLabelSize, 40, TextAnchor.MiddleLeft);
         run.Speedometer = Label(ui, "Speedometer", new Vector2(0.5f, 1), ArcadeHudLayout.SpeedometerAt, ArcadeHudLayout.SpeedometerSize, 30, TextAnchor.MiddleCenter);
         run.DistanceLabel = Label(ui, "DistanceLabel", new Vector2(0.5f, 1), ArcadeHudLayout.DistanceAt, ArcadeHudLayout.DistanceSize, 26, TextAnchor.MiddleCenter);
+        // The counters change while riding (the distance every metre): each value is drawn into the label's own picture.
+        run.StarsLabel.redrawInPlace = run.Speedometer.redrawInPlace = run.DistanceLabel.redrawInPlace = true;
 
         // Controls.
         var jump = ImageAt(ui, "JumpButton", UiArt.Jump, new Vector2(1, 0), ArcadeHudLayout.JumpAt, ArcadeHudLayout.JumpSize);

@@ -88,6 +88,28 @@ public class PrepareTests
     }
 
     [Fact]
+    public async Task A_named_sprite_another_thread_is_making_is_held_through_one_scene_change_as_well()
+    {
+        using var started = new ManualResetEventSlim();
+        using var gate = new ManualResetEventSlim();
+        var lib = new SpriteLibrary();
+        int drawn = 0;
+        lib.Register("shared", Vector2.One, Vector2.Zero, (c, _) => { Interlocked.Increment(ref drawn); started.Set(); gate.Wait(Patience); }, pixelsPerUnit: 4);
+        // The scene on its way out asks for it on its own thread; the worker, preparing the next scene, finds it being made.
+        var asked = Task.Run(() => lib.Get("shared"));
+        Assert.True(started.Wait(Patience));
+        var prepared = lib.Prepare(["shared"]);
+        await Task.Delay(50);
+        gate.Set();
+        await asked.WaitAsync(Patience);
+        await prepared.WaitAsync(Patience);
+
+        lib.ReleaseUnheld(); // the old scene goes; the next one still needs it
+        Assert.Equal(["shared"], lib.HeldNames);
+        Assert.Equal(1, drawn);
+    }
+
+    [Fact]
     public async Task Names_not_registered_are_skipped_without_a_placeholder_or_warning()
     {
         string name = "later" + Guid.NewGuid().ToString("N");

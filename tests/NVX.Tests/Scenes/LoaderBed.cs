@@ -16,7 +16,8 @@ public sealed class LoaderBed : IDisposable
     public int NoConnectionShown;
     readonly Receiver _receiver;
 
-    public LoaderBed(string firstScene = "First", string start = "First", bool debug = true, string? extraJson = null)
+    /// <param name="loadingFrames">Frames a background load takes; null keeps the engine's own count (what the game runs with).</param>
+    public LoaderBed(string firstScene = "First", string start = "First", bool debug = true, string? extraJson = null, int? loadingFrames = 3)
     {
         var json = "{ \"scene_loader_debug\": " + (debug ? "true" : "false") + ", \"first_scene_name\": \"" + firstScene + "\"" +
                    (extraJson != null ? ", " + extraJson : "") + " }";
@@ -31,7 +32,7 @@ public sealed class LoaderBed : IDisposable
         SceneBuildList.Add("Map", _ => { });
         SceneBuildList.Add("Offer", _ => { });
         _loadingFrames = SceneManager.LoadingFrames;
-        SceneManager.LoadingFrames = 3;
+        if (loadingFrames is { } frames) SceneManager.LoadingFrames = frames;
         Bed.Host.Options.StartScene = start;
         ServiceWindowHooks.showNoConnection = () => NoConnectionShown++;
         Bed.Host.Boot();

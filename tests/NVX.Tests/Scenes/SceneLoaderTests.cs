@@ -135,6 +135,35 @@ public class SceneLoaderTests
     }
 
     [Fact]
+    public void With_the_engines_own_load_length_progress_activation_and_a_held_activation_keep_their_order()
+    {
+        // The loader's other tests stretch a load over three frames; the game runs with the engine's own count.
+        using (var t = new LoaderBed(loadingFrames: null))
+        {
+            SceneLoaderBase.SwitchToScene("Second", 0.05f);
+            Assert.True(t.RunUntilIdle());
+            t.Frames(10);
+            Assert.Equal(["dark", "obscured", "progress 0.01", "progress 0.05", "progress 0.95", "active Second", "progress 1", "visible"], t.Events);
+        }
+        using (var t = new LoaderBed(loadingFrames: null))
+        {
+            SceneLoaderBase.SwitchToScene("Second", 0.05f)!.AllowSceneActivation(false);
+            t.Frames(120);
+            Assert.True(SceneLoaderBase.IsLoadingLevel());
+            Assert.Equal("First", t.Active);
+            Assert.True(t.Progress.Max() < 1f);
+            Assert.DoesNotContain("visible", t.Events);
+
+            SceneLoaderBase.GetTransitionHandler()!.AllowSceneActivation(true);
+            Assert.True(t.RunUntilIdle(30));
+            t.Frames(10);
+            Assert.Equal("Second", t.Active);
+            Assert.Equal(1f, t.Progress[^1]);
+            Assert.Equal(["active Second", "progress 1", "visible"], t.Events.TakeLast(3));
+        }
+    }
+
+    [Fact]
     public void A_missing_target_falls_back_to_the_first_scene()
     {
         using var t = new LoaderBed(firstScene: "Map");
