@@ -42,6 +42,10 @@ internal abstract class ClipStream : IDisposable
     /// <summary>The clip's first frame, which a loop's last frame blends into without seeking back.</summary>
     internal float[] Head { get; }
     bool _headKnown, _warnedStall;
+    int _lateBlocks;
+
+    /// <summary>How many blocks the voice had to wait for: the decoder had fallen behind (a slow or busy machine).</summary>
+    internal int LateBlocks => Volatile.Read(ref _lateBlocks);
 
     internal bool Covers(int frame) => (uint)(frame - Start) < (uint)Count;
 
@@ -50,6 +54,7 @@ internal abstract class ClipStream : IDisposable
     {
         frame = Math.Clamp(frame, 0, Math.Max(0, Frames - 1));
         var gate = StreamDecoder.Gate;
+        bool late = false;
         lock (gate)
         {
             if (!Upcoming(frame)) Restart(frame);
@@ -58,6 +63,8 @@ internal abstract class ClipStream : IDisposable
                 // Blocks the voice jumped over (a stall, a seek forward) are passed by.
                 while (_ready > 0 && !Holds(_first, frame)) Drop();
                 if (_ready > 0) break;
+                if (!late) Volatile.Write(ref _lateBlocks, _lateBlocks + 1);
+                late = true;
                 // The decoding thread may be resting on a ring that was full until now.
                 Monitor.PulseAll(gate);
                 if (_closed || !Monitor.Wait(gate, MaxWait) && _ready == 0)

@@ -12,6 +12,8 @@ internal static class StreamDecoder
     internal static readonly object Gate = new();
     static readonly List<WeakReference<ClipStream>> Streams = new();
     static Thread? _thread;
+    /// <summary>Runs on the decoding thread before each block, outside the lock: tests make a slow decoder with it.</summary>
+    internal static Action<ClipStream>? BeforeBlock;
 
     internal static void Add(ClipStream stream)
     {
@@ -38,6 +40,7 @@ internal static class StreamDecoder
                 while ((stream = Neediest()) == null) Monitor.Wait(Gate);
                 (at, generation, slot) = stream.NextBlock();
             }
+            BeforeBlock?.Invoke(stream);
             int count = stream.DecodeBlock(at, slot);
             lock (Gate)
             {

@@ -1,3 +1,4 @@
+using System.Runtime;
 using System.Runtime.CompilerServices;
 using Engine.Audio;
 
@@ -28,6 +29,37 @@ internal static class AudioTestKit
     {
         int frames = (int)Math.Round(seconds / Frame);
         for (int i = 0; i < frames; i++) system.Update(Frame);
+    }
+
+    /// <summary>
+    /// Bytes the current thread allocates in <paramref name="window"/>. The runtime's per-thread count can also take
+    /// in the unused rest of the thread's allocation buffer when a collection happens meanwhile (up to 8 KB without
+    /// one allocation, seen with a compute-only loop on a busy machine), so the window runs with collections held
+    /// off, and runs again when one happened all the same.
+    /// </summary>
+    internal static long AllocatedBytesWithoutCollections(Action window, int attempts = 8)
+    {
+        int heldOff = 0;
+        for (int a = 0; a < attempts; a++)
+        {
+            bool held;
+            try { held = GC.TryStartNoGCRegion(64L << 20); }
+            catch (InvalidOperationException) { held = false; } // another caller holds collections off already
+            int collections = GC.CollectionCount(0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            window();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            bool clean = GC.CollectionCount(0) == collections;
+            if (held) heldOff++;
+            if (held && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
+            {
+                try { GC.EndNoGCRegion(); }
+                catch (InvalidOperationException) { clean = false; }
+            }
+            if (clean) return bytes;
+        }
+        Assert.Fail($"a collection happened in each of {attempts} measured windows; the allocations could not be counted (collections held off in {heldOff})");
+        return -1;
     }
 
     internal static string DataPath(string name, [CallerFilePath] string here = "") => Path.Combine(Path.GetDirectoryName(here)!, "Data", name);

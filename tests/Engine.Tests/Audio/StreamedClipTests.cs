@@ -78,19 +78,55 @@ public class StreamedClipTests
         }
     }
 
-    [Fact]
-    public void APlayingStreamCostsTheGameThreadNoAllocation()
+    public static TheoryData<string, bool, bool> DecoderPaces => new()
+    {
+        // what, every block late (the decoder starts each one only once the voice waits for it), a 0.7 s stall mid-way
+        { "the decoder keeps ahead", false, false },
+        { "every block is late", true, false },
+        { "a stall jumps past the ring", false, true },
+        { "late blocks after a stall", true, true },
+    };
+
+    [Theory, MemberData(nameof(DecoderPaces))]
+    public void APlayingStreamCostsTheGameThreadNoAllocation(string what, bool late, bool stall)
     {
         // The decoder allocates as it goes (packets, and a fresh decoder every loop): that must stay off the game's
-        // thread, which only takes the blocks decoded ahead. 10 s of a 4 s loop cross two wraps.
+        // thread, which only takes the blocks decoded ahead, also when they are late (a slow machine: the voice
+        // waits for each one) or when a stall makes the voice jump past them (the ring starts over there).
+        // 10 s of a 4 s loop cross two wraps.
         var system = new AudioSystem(new DiscardingOutput());
         var voice = system.Play(Open(0f), 1f, 1f, loop: true);
         Run(system, 1f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(system, 10f);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(voice.IsAlive);
-        Assert.Equal(0, bytes);
+        ClipStream? stream = null;
+        StreamDecoder.BeforeBlock = s =>
+        {
+            stream = s;
+            if (!late) return;
+            int seen = s.LateBlocks;
+            // Bounded, so a voice that no longer asks (the window is over) does not hold the decoder.
+            SpinWait.SpinUntil(() => s.LateBlocks != seen, 500);
+        };
+        try
+        {
+            int lateBefore = -1;
+            long bytes = AllocatedBytesWithoutCollections(() =>
+            {
+                lateBefore = stream?.LateBlocks ?? 0;
+                for (int i = 0; i < 600; i++) system.Update(stall && i == 300 ? 0.7f : Frame);
+            });
+            Assert.True(voice.IsAlive, what);
+            Assert.NotNull(stream);
+            // More than 9 s of the clip pass in the window; made late, each of its blocks but those already in the
+            // ring when the window began must have been waited for.
+            int passing = (int)(9f * voice.Clip!.SampleRate / ClipStream.WindowFrames) - ClipStream.RingBlocks;
+            if (late) Assert.True(stream!.LateBlocks - lateBefore >= passing, $"{what}: only {stream.LateBlocks - lateBefore} blocks were late, {passing} expected");
+            Assert.True(bytes == 0, $"{what}: {bytes} bytes on the game thread");
+        }
+        finally
+        {
+            StreamDecoder.BeforeBlock = null;
+            system.Dispose();
+        }
     }
 
     [Fact]
