@@ -93,7 +93,7 @@ public sealed class BarrierController : Behaviour, IArcadePiece
     {
         if (rend == null) return;
         float k = up ? 1.1f : 0.9f;
-        rend.transform.TweenScale(new Vector3(scaleX * k, scaleY * k, 0), timer).SetEase(Ease.Linear).OnComplete(up ? _breatheDown : _breatheUp);
+        rend.transform.TweenScale(new Vector3(scaleX * k, scaleY * k, 0), timer).SetEase(Ease.Linear).SetRecyclable().OnComplete(up ? _breatheDown : _breatheUp);
     }
 
     public void UpdateSprite()
